@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Vantage.Engine;
+
+/// <summary>A sound that started, as the automation and tests see it.</summary>
+public readonly record struct SoundStarted(string Clip, float Volume);
+
+/// <summary>
+/// Every sound the game starts passes here: it is recorded (tests and scripts read what
+/// played) and handed to the backend's audio output, which may be silent.
+/// </summary>
+public sealed class AudioSystem
+{
+    readonly Runtime _rt;
+    readonly List<SoundStarted> _started = new();
+    readonly List<AudioSource> _sources = new();
+
+    internal AudioSystem(Runtime rt) => _rt = rt;
+
+    /// <summary>Overall volume, 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+    public bool Suspended { get; private set; }
+    /// <summary>Where the ears are; set by the listener's camera each frame.</summary>
+    public Vector3 ListenerPosition { get; set; }
+    public IReadOnlyList<SoundStarted> Started => _started;
+    public int TotalStarted { get; private set; }
+
+    /// <summary>Sounds started since the last call (the automation's `print sounds`).</summary>
+    public List<SoundStarted> TakeStarted()
+    {
+        var copy = new List<SoundStarted>(_started);
+        _started.Clear();
+        return copy;
+    }
+
+    void Record(AudioClip clip, float volume)
+    {
+        TotalStarted++;
+        if (_started.Count < 10000) _started.Add(new SoundStarted(clip.Name, volume));
+    }
+
+    internal int Start(AudioSource src, AudioClip clip, float volume, bool loop)
+    {
+        Record(clip, volume);
+        if (!_sources.Contains(src)) _sources.Add(src);
+        if (Suspended || src.mute) return -1;
+        return _rt.Backend.Audio.Play(clip, Gain(volume, src.transform.Position, src.spatialBlend > 0.5f), src.pitch, loop);
+    }
+
+    internal void StopVoice(int voice)
+    {
+        if (voice >= 0) _rt.Backend.Audio.Stop(voice);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume, Vector3 position, bool spatial)
+    {
+        Record(clip, volume);
+        if (Suspended) return;
+        _rt.Backend.Audio.Play(clip, Gain(volume, position, spatial), 1f, false);
+    }
+
+    /// <summary>A sound at a point in the world, fading with distance from the listener.</summary>
+    public void PlayAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip == null) return;
+        PlayOneShot(clip, volume, position, spatial: true);
+    }
+
+    float Gain(float volume, Vector3 at, bool spatial)
+    {
+        float g = Math.Clamp(volume, 0f, 1f) * MasterVolume;
+        if (spatial)
+        {
+            float d = Vector3.Distance(at, ListenerPosition);
+            g *= 1f / (1f + Math.Max(0f, d - 2f) * 0.08f);
+        }
+        return g;
+    }
+
+    internal void Update(float unscaledDt)
+    {
+        for (int i = _sources.Count - 1; i >= 0; i--)
+        {
+            var s = _sources[i];
+            if (s.IsDestroyed) { _sources.RemoveAt(i); continue; }
+            s.Advance(unscaledDt);
+        }
+    }
+
+    internal void SetSuspended(bool suspended)
+    {
+        Suspended = suspended;
+        _rt.Backend.Audio.SetPaused(suspended);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Vantage.Engine;
+
+/// <summary>
+/// Drives a runtime frame by frame on a backend, and measures each frame: microseconds from
+/// input sampling to the end of draw submission, and bytes the main thread allocated.
+/// </summary>
+public sealed class GameHost
+{
+    readonly Stopwatch _cpu = new();
+
+    public GameHost(Runtime runtime, IBackend backend)
+    {
+        Runtime = runtime;
+        Backend = backend;
+        if (runtime.Backend != backend) runtime.UseBackend(backend);
+    }
+
+    public Runtime Runtime { get; }
+    public IBackend Backend { get; }
+    public bool CloseRequested { get; private set; }
+    /// <summary>Sum of per-frame allocation since the last <see cref="TakeAllocated"/>.</summary>
+    public long AllocatedBytes { get; private set; }
+    public long MeasuredFrames { get; private set; }
+    public double CpuMicroseconds { get; private set; }
+
+    /// <summary>Runs one frame; false once the window has been closed.</summary>
+    public bool RunFrame()
+    {
+        if (!Backend.PollEvents()) { CloseRequested = true; return false; }
+        float dt = Backend.MeasureFrameTime();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _cpu.Restart();
+        Runtime.Frame(dt);
+        _cpu.Stop();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        AllocatedBytes += after - before;
+        CpuMicroseconds += _cpu.Elapsed.TotalMicroseconds;
+        MeasuredFrames++;
+        Backend.Present();
+        return true;
+    }
+
+    public long TakeAllocated()
+    {
+        long a = AllocatedBytes;
+        AllocatedBytes = 0;
+        return a;
+    }
+
+    /// <summary>Mean whole microseconds per frame since the last call.</summary>
+    public long TakeCpuMicrosecondsPerFrame()
+    {
+        long mean = MeasuredFrames == 0 ? 0 : (long)(CpuMicroseconds / MeasuredFrames);
+        CpuMicroseconds = 0;
+        MeasuredFrames = 0;
+        return mean;
+    }
+
+    /// <summary>Plays until the window closes.</summary>
+    public void RunUntilClosed()
+    {
+        while (RunFrame()) { }
+    }
+}

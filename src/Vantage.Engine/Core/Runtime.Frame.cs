@@ -1,0 +1,234 @@
+namespace Vantage.Engine;
+
+internal enum Callback
+{
+    Create, Enable, Start, Update, FixedUpdate, LateUpdate, Gui, PointerEnter, PointerLeave, Tap, Disable, Destroy,
+}
+
+public sealed partial class Runtime
+{
+    /// <summary>Frames since the runtime started, for the log and the automation.</summary>
+    public long FramesRun { get; private set; }
+    /// <summary>How many physics steps one frame may run at most, so a long hitch cannot spiral.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 8;
+    /// <summary>Called at the very end of each frame, after destruction and scene loads (automation hooks in here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>
+    /// One frame: input, physics steps, start and update, delayed calls and routines, late
+    /// update, drawing with the GUI pass, then end-of-frame destruction, scene load and store flush.
+    /// </summary>
+    public void Frame(float unscaledDt)
+    {
+        FramesRun++;
+        bool focusStill = Options.PauseOnFocusLoss && Backend.FocusLost;
+        if (focusStill != SuspendedByFocus)
+        {
+            SuspendedByFocus = focusStill;
+            Audio.SetSuspended(focusStill);
+            Log.Info(focusStill ? "window lost focus: game suspended" : "window focused: game resumed");
+        }
+        if (SuspendedByFocus)
+        {
+            // Like a phone app in the background: nothing moves, nothing sounds, input is dropped.
+            Input.Sample(this, discard: true);
+            Backend.Render();
+            EndOfFrame();
+            return;
+        }
+
+        bool modal = ModalOverlayUp;
+        Time.BeginFrame(unscaledDt, advanceGameTime: !modal);
+
+        // 1. input
+        Input.Sample(this, discard: false);
+        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Update(this, unscaledDt);
+
+        if (!modal && !ModalOverlayUp)
+        {
+            Gui.DispatchPointer();
+
+            // 2. physics steps
+            if (Time.TimeScale > 0f)
+            {
+                _fixedAccumulator += Time.DeltaTime;
+                int steps = 0;
+                while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f && steps < MaxPhysicsStepsPerFrame)
+                {
+                    _fixedAccumulator -= Time.FixedDeltaTime;
+                    steps++;
+                    Time.InFixedStep = true;
+                    RunList(_fixedUpdate, Callback.FixedUpdate);
+                    Physics.Step(Time.FixedDeltaTime);
+                    Time.InFixedStep = false;
+                }
+                if (steps == MaxPhysicsStepsPerFrame) _fixedAccumulator = 0f;
+            }
+
+            // 3. start, then update
+            RunStarts();
+            RunList(_update, Callback.Update);
+
+            // 4. delayed calls, then waiting routines
+            Scheduler.RunDue();
+
+            // 5. late update
+            RunList(_lateUpdate, Callback.LateUpdate);
+            Audio.Update(unscaledDt);
+        }
+
+        // 6. drawing: 3D by the backend, the GUI pass recorded here and drawn after it
+        Gui.BeginFrame();
+        if (!modal)
+        {
+            RunList(_gui, Callback.Gui);
+            Gui.CollectElements();
+        }
+        for (int i = 0; i < _overlays.Count; i++) _overlays[i].DrawGui(Gui);
+        Gui.EndFrame();
+        Backend.Render();
+
+        // 7. end of frame
+        EndOfFrame();
+    }
+
+    void EndOfFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.ApplyPendingLoad();
+        Time.EndFrame();
+        if (_sweepNeeded) Sweep();
+        Store.FlushIfChanged();
+        FrameEnded?.Invoke();
+    }
+
+    void RunStarts()
+    {
+        // Components created during this pass start next frame, as the frame order says.
+        int n = _pendingStart.Count;
+        int write = 0;
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c._destroyed || c._started) continue;
+            if (i < n && c._enabled && c._gameObject!.ActiveInHierarchy && c._created)
+            {
+                c._started = true;
+                Call(c, Callback.Start);
+                continue;
+            }
+            _pendingStart[write++] = c;
+        }
+        // Anything appended while starting stays for next frame; compact the rest in place.
+        if (write < _pendingStart.Count) _pendingStart.RemoveRange(write, _pendingStart.Count - write);
+    }
+
+    void RunList(List<Component> list, Callback cb)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c._started || !c._enabled || c._destroyed) continue;
+            var go = c._gameObject!;
+            if (!go.ActiveInHierarchy) continue;
+            Call(c, cb);
+        }
+    }
+
+    internal void CallPointer(Component c, Callback cb) => Call(c, cb);
+
+    internal void Call(Component c, Callback cb)
+    {
+        try
+        {
+            switch (cb)
+            {
+                case Callback.Create: c.OnCreate(); break;
+                case Callback.Enable: c.OnEnable(); break;
+                case Callback.Start: c.OnStart(); break;
+                case Callback.Update: c.OnUpdate(); break;
+                case Callback.FixedUpdate: c.OnFixedUpdate(); break;
+                case Callback.LateUpdate: c.OnLateUpdate(); break;
+                case Callback.Gui: c.OnGui(); break;
+                case Callback.PointerEnter: c.OnPointerEnter(); break;
+                case Callback.PointerLeave: c.OnPointerLeave(); break;
+                case Callback.Tap: c.OnTap(); break;
+                case Callback.Disable: c.OnDisable(); break;
+                case Callback.Destroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Fault(c, CallbackName(cb), ex);
+        }
+        finally
+        {
+            if (cb == Callback.Gui) Gui.RestoreAfterFault();
+        }
+    }
+
+    static string CallbackName(Callback cb) => cb switch
+    {
+        Callback.Create => "creation",
+        Callback.Enable => "enable",
+        Callback.Start => "start",
+        Callback.Update => "update",
+        Callback.FixedUpdate => "physics step",
+        Callback.LateUpdate => "late update",
+        Callback.Gui => "GUI pass",
+        Callback.PointerEnter => "pointer enter",
+        Callback.PointerLeave => "pointer leave",
+        Callback.Tap => "tap",
+        Callback.Disable => "disable",
+        Callback.Destroy => "destroy",
+        _ => cb.ToString(),
+    };
+
+    /// <summary>Runs a callback-like action for a component with the same fault isolation.</summary>
+    public void Guarded(Component c, string what, Action<Component> action)
+    {
+        try { action(c); }
+        catch (Exception ex) { Log.Fault(c, what, ex); }
+    }
+
+    void ProcessDestroyQueue()
+    {
+        // Destruction requested while destroying (from OnDestroy) joins this same pass.
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var go = _destroyQueue[i];
+            if (!go._destroyed) DestroyImmediate(go);
+        }
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Scene change: everything not kept across loads goes, with its callbacks.</summary>
+    internal void DestroySceneObjects()
+    {
+        for (int i = _objects.Count - 1; i >= 0; i--)
+        {
+            var o = _objects[i];
+            if (o._destroyed || o.Persistent) continue;
+            if (o.Transform.Parent == null) DestroyImmediate(o);
+        }
+        // Children of persistent roots stay; stray ones under destroyed parents went with them.
+        ProcessDestroyQueue();
+        Sweep();
+    }
+
+    void Sweep()
+    {
+        _sweepNeeded = false;
+        _objects.RemoveAll(static o => o._destroyed);
+        _components.RemoveAll(static c => c._destroyed);
+        _pendingStart.RemoveAll(static c => c._destroyed);
+        _update.RemoveAll(static c => c._destroyed);
+        _fixedUpdate.RemoveAll(static c => c._destroyed);
+        _lateUpdate.RemoveAll(static c => c._destroyed);
+        _gui.RemoveAll(static c => c._destroyed);
+        foreach (var o in _objects) o._components.RemoveAll(static c => c._destroyed);
+    }
+}

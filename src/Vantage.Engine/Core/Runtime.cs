@@ -1,0 +1,424 @@
+using System.Numerics;
+
+namespace Vantage.Engine;
+
+/// <summary>
+/// One running game: its objects, services and frame loop. Holds no statics, so a test can
+/// build as many as it likes. <see cref="Frame"/> runs exactly one frame in the documented order.
+/// </summary>
+public sealed partial class Runtime
+{
+    readonly List<GameObject> _objects = new();
+    readonly List<Component> _components = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _update = new();
+    readonly List<Component> _fixedUpdate = new();
+    readonly List<Component> _lateUpdate = new();
+    readonly List<Component> _gui = new();
+    readonly List<GameObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    readonly List<IOverlay> _overlays = new();
+    int _buildDepth;
+    readonly List<GameObject> _builtObjects = new();
+    int _componentOrder;
+    bool _sweepNeeded;
+    float _fixedAccumulator;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Log = new Log(Options.LogFile, Options.EchoLogToConsole);
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Store = new SavedStore(Options.StoreFile, Log);
+        Scenes = new SceneManager(this);
+        Scheduler = new Scheduler(this);
+        Physics = new Physics(this);
+        Gui = new GuiContext(this);
+        Audio = new AudioSystem(this);
+        Platform = new Platform(this);
+        Render = new RenderSettings();
+        Layers = new LayerNames();
+        Random = new Random(Options.RandomSeed ?? Environment.TickCount);
+        Backend = new NullBackend();
+        Backend.Attach(this);
+    }
+
+    public RuntimeOptions Options { get; }
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public SavedStore Store { get; }
+    public SceneManager Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public Physics Physics { get; }
+    public GuiContext Gui { get; }
+    public AudioSystem Audio { get; }
+    public Platform Platform { get; }
+    public RenderSettings Render { get; }
+    public LayerNames Layers { get; }
+    public Random Random { get; set; }
+    public IBackend Backend { get; private set; }
+    /// <summary>True while the window has lost the focus it had and the game stands still.</summary>
+    public bool SuspendedByFocus { get; private set; }
+    /// <summary>Components, overlays and backends can stash services here (the ads layer, hooks...).</summary>
+    public Dictionary<Type, object> Services { get; } = new();
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<IOverlay> Overlays => _overlays;
+
+    public void UseBackend(IBackend backend)
+    {
+        Backend = backend;
+        backend.Attach(this);
+    }
+
+    public void AddOverlay(IOverlay overlay) { if (!_overlays.Contains(overlay)) _overlays.Add(overlay); }
+    public void RemoveOverlay(IOverlay overlay) => _overlays.Remove(overlay);
+
+    /// <summary>True while an overlay (a shown ad) owns the screen: no component callbacks, the clock stands.</summary>
+    public bool ModalOverlayUp
+    {
+        get
+        {
+            for (int i = 0; i < _overlays.Count; i++)
+                if (_overlays[i].IsModal) return true;
+            return false;
+        }
+    }
+
+    public T? GetService<T>() where T : class => Services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => Services[typeof(T)] = service;
+
+    // --- objects -------------------------------------------------------------------------
+
+    /// <summary>Creates an object in the current scene (active unless told otherwise).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null, bool active = true)
+    {
+        var go = new GameObject(this, name);
+        if (!active) go.SetActiveSilently(false);
+        go.SceneGeneration = Scenes.Generation;
+        if (parent != null) go.Transform.SetParent(parent, false);
+        Register(go);
+        return go;
+    }
+
+    void Register(GameObject go)
+    {
+        go._registered = true;
+        _objects.Add(go);
+        if (_buildDepth > 0) _builtObjects.Add(go);
+        else RefreshActive(go);
+    }
+
+    /// <summary>
+    /// Authoring: objects made inside the action get their creation callbacks together when it
+    /// ends, after every field has been set, as a loaded scene does.
+    /// </summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally
+        {
+            _buildDepth--;
+            if (_buildDepth == 0) FinishBuild();
+        }
+    }
+
+    void FinishBuild()
+    {
+        // Creation callbacks in authoring order; a callback may create more objects, which join at once.
+        for (int i = 0; i < _builtObjects.Count; i++)
+        {
+            var go = _builtObjects[i];
+            if (go._destroyed) continue;
+            if (go.Transform.Parent == null || !_builtObjects.Contains(go.Transform.Parent.gameObject))
+                RefreshActive(go);
+        }
+        _builtObjects.Clear();
+    }
+
+    internal void Attach(GameObject go, Component c)
+    {
+        c._gameObject = go;
+        c._order = _componentOrder++;
+        c._callbacks = CallbackScan.For(c.GetType());
+        go._components.Add(c);
+        _components.Add(c);
+        _pendingStart.Add(c);
+        if ((c._callbacks & CallbackSet.Update) != 0) _update.Add(c);
+        if ((c._callbacks & CallbackSet.FixedUpdate) != 0) _fixedUpdate.Add(c);
+        if ((c._callbacks & CallbackSet.LateUpdate) != 0) _lateUpdate.Add(c);
+        if ((c._callbacks & CallbackSet.Gui) != 0) _gui.Add(c);
+        if (c is Collider col) Physics.Register(col);
+        if (c is GuiTexture gt) Gui.RegisterElement(gt);
+        if (go.ActiveInHierarchy && _buildDepth == 0) Activate(c);
+    }
+
+    /// <summary>A copied component joins the runtime; its callbacks come when the copy's build ends.</summary>
+    internal void AttachCopied(Component c)
+    {
+        var go = c._gameObject!;
+        c._gameObject = null;
+        Attach(go, c);
+    }
+
+    internal void RefreshActive(GameObject go)
+    {
+        if (!go._registered) return;
+        if (_buildDepth > 0 && _builtObjects.Contains(go.Transform.Root.gameObject)) return;
+        bool now = go.ComputeActiveInHierarchy();
+        bool was = go.ActiveInHierarchy;
+        if (now != was)
+        {
+            go.SetActiveInHierarchyFlag(now);
+            var comps = go._components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c._destroyed) continue;
+                if (now) Activate(c);
+                else Deactivate(c);
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            RefreshActive(children[i].gameObject);
+    }
+
+    void Activate(Component c)
+    {
+        if (!c._created)
+        {
+            c._created = true;
+            Call(c, Callback.Create);
+        }
+        if (c._enabled && !c._enabledCalled && c.gameObject.ActiveInHierarchy && !c._destroyed)
+        {
+            c._enabledCalled = true;
+            Call(c, Callback.Enable);
+        }
+    }
+
+    void Deactivate(Component c)
+    {
+        if (c._enabledCalled)
+        {
+            c._enabledCalled = false;
+            Call(c, Callback.Disable);
+        }
+        Scheduler.StopRoutines(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.gameObject.ActiveInHierarchy || c._destroyed) return;
+        if (c._enabled) Activate(c);
+        else if (c._enabledCalled)
+        {
+            c._enabledCalled = false;
+            Call(c, Callback.Disable);
+        }
+    }
+
+    /// <summary>Keeps an object (with its children) across scene loads.</summary>
+    public void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.gameObject;
+        MarkPersistent(root);
+    }
+
+    static void MarkPersistent(GameObject go)
+    {
+        go.Persistent = true;
+        foreach (var c in go.Transform.Children) MarkPersistent(c.gameObject);
+    }
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject? go, float delay = 0f)
+    {
+        if (go == null || go._destroyed) return;
+        if (delay > 0f)
+        {
+            Scheduler.DestroyLater(go, delay);
+            return;
+        }
+        if (go._destroyRequested) return;
+        go._destroyRequested = true;
+        _destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c == null || c._destroyed) return;
+        if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys now instead of at the end of the frame. For editors, tests and scene changes only.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go._destroyed) return;
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyImmediate(children[i].gameObject);
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c._destroyed) continue;
+            if (c._enabledCalled) { c._enabledCalled = false; Call(c, Callback.Disable); }
+        }
+        for (int i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
+        go.Transform.SetParent(null, false);
+        go._destroyed = true;
+        go.SetActiveInHierarchyFlag(false);
+        go._registered = false;
+        _sweepNeeded = true;
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c._destroyed) return;
+        if (c._enabledCalled) { c._enabledCalled = false; Call(c, Callback.Disable); }
+        if (c._created) Call(c, Callback.Destroy);
+        c._destroyed = true;
+        Scheduler.CancelAll(c);
+        Scheduler.StopRoutines(c);
+        if (c is Collider col) Physics.Unregister(col);
+        if (c is GuiTexture gt) Gui.UnregisterElement(gt);
+        _sweepNeeded = true;
+    }
+
+    public GameObject Instantiate(GameObject template) =>
+        Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> at a position and rotation; it exists at once and its
+    /// creation callbacks have run when this returns.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject copy = null!;
+        Build(() =>
+        {
+            copy = Cloner.Clone(this, template, parent);
+            copy.IsTemplate = false;
+            copy.Name = template.Name + "(Clone)";
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        });
+        return copy;
+    }
+
+    internal GameObject CreateBare(string name) => new(this, name) { SceneGeneration = Scenes.Generation };
+    internal void RegisterBuilt(GameObject go) => Register(go);
+
+    // --- finding ---------------------------------------------------------------------------
+
+    /// <summary>The first active object with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && !o._destroyRequested && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The first object with this name, active or not (templates excluded).</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o._destroyed && !o._destroyRequested && !o.IsTemplate && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && !o._destroyRequested && o.Tag == tag) return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && !o._destroyRequested && o.Tag == tag) results.Add(o);
+        }
+    }
+
+    public GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        FindAllWithTag(tag, list);
+        return list.ToArray();
+    }
+
+    public int CountWithTag(string tag)
+    {
+        int n = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && !o._destroyRequested && o.Tag == tag) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The first component of type T on an active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c._destroyed && c._gameObject!.ActiveInHierarchy && !c._gameObject._destroyRequested) return t;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c._destroyed && c._gameObject!.ActiveInHierarchy && !c._gameObject._destroyRequested) results.Add(t);
+        }
+    }
+
+    public Component? FindComponent(Type type, bool exact = false)
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c._destroyed || !c._gameObject!.ActiveInHierarchy || c._gameObject._destroyRequested) continue;
+            if (exact ? c.GetType() == type : type.IsInstanceOfType(c)) return c;
+        }
+        return null;
+    }
+
+    public int CountObjectsWithExactType(Type type)
+    {
+        int n = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.ActiveInHierarchy || o._destroyRequested) continue;
+            foreach (var c in o._components)
+                if (!c._destroyed && c.GetType() == type) { n++; break; }
+        }
+        return n;
+    }
+
+    public IReadOnlyList<Component> AllComponents => _components;
+}

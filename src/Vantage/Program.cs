@@ -1,0 +1,6 @@
+namespace Vantage;
+
+public static class Program
+{
+    public static int Main(string[] args) => App.Run(args);
+}
