@@ -1,0 +1,16 @@
+using Vantage.Engine;
+
+namespace Vantage.Scenes;
+
+/// <summary>Every scene of the game, in build order. The first is where the game starts.</summary>
+public static class SceneCatalog
+{
+    public const string Showcase = "Showcase";
+
+    public static void RegisterAll(Runtime rt)
+    {
+        rt.Scenes.Register(Showcase, ShowcaseScene.Build);
+    }
+
+    public static string StartScene => Showcase;
+}

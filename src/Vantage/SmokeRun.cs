@@ -1,0 +1,51 @@
+using Vantage.Engine;
+using Vantage.State;
+
+namespace Vantage;
+
+/// <summary>
+/// The window check: with a fresh data folder, loads every scene in turn, runs each for two
+/// seconds, saves a screenshot of each and fails when any fault was logged.
+/// </summary>
+public static class SmokeRun
+{
+    public const float SecondsPerScene = 2f;
+
+    public static int Run(LaunchOptions o)
+    {
+        var dataDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : Path.Combine(Path.GetTempPath(), "vantage-smoke-" + Guid.NewGuid().ToString("N")[..8]);
+        if (o.DataDir == null && Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        var (rt, settings) = App.CreateRuntime(dataDir, headless: false, scripted: true);
+        rt.Store.Clear();
+        using var backend = App.OpenWindow(settings);
+        if (backend == null) return App.ExitNoWindow;
+        var host = new GameHost(rt, backend);
+        string shots = Path.GetFullPath(o.ShotsDir ?? Path.Combine(dataDir, "smoke-shots"));
+        Directory.CreateDirectory(shots);
+
+        var scenes = rt.Scenes.Registered;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var name = scenes[i].Name;
+            int faultsBefore = rt.Log.Faults;
+            rt.Scenes.Load(i);
+            if (!host.RunFrame()) break;
+            float elapsed = 0;
+            int frames = 0;
+            while (elapsed < SecondsPerScene || frames < 10)
+            {
+                if (!host.RunFrame()) break;
+                elapsed += rt.Time.UnscaledDeltaTime;
+                frames++;
+            }
+            var file = Path.Combine(shots, $"{i + 1:00}-{name}.png");
+            bool saved = backend.SaveScreenshot(file);
+            Console.WriteLine($"smoke: {name}: {frames} frames, {rt.Log.Faults - faultsBefore} faults, screenshot {(saved ? file : "not saved")}");
+        }
+        int faults = rt.Log.Faults;
+        rt.Store.FlushIfChanged();
+        Console.WriteLine(faults == 0 ? $"smoke: {scenes.Count} scenes, no faults" : $"smoke: {faults} faults logged (see {Path.Combine(dataDir, DataFolder.LogFileName)})");
+        rt.Log.Dispose();
+        return faults == 0 ? App.ExitOk : App.ExitFailed;
+    }
+}

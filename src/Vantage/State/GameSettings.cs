@@ -1,0 +1,70 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Vantage.State;
+
+/// <summary>
+/// Settings a person may change, in one file in the data folder with safe defaults. A missing
+/// file is written with the defaults; a broken one is logged and the defaults are used (the
+/// file is left alone for the person to mend).
+/// </summary>
+public sealed class GameSettings
+{
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    /// <summary>Stand still and fall silent when the window loses focus, as a phone app in the background.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+    public float MouseSensitivity { get; set; } = 1f;
+    public bool InvertY { get; set; }
+    public float FieldOfView { get; set; } = 60f;
+    public string RatePage { get; set; } = "https://play.google.com/store/apps/details?id=com.vantage.fps";
+    public string MoreGamesPage { get; set; } = "https://play.google.com/store/apps/developer?id=Vantage+Games";
+
+    [JsonIgnore] public string? LoadProblem { get; private set; }
+
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static GameSettings Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                var fresh = new GameSettings();
+                fresh.TrySave(path);
+                return fresh;
+            }
+            var s = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? new GameSettings();
+            s.Sanitize();
+            return s;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return new GameSettings { LoadProblem = $"settings file {path} could not be read ({ex.Message}); using defaults" };
+        }
+    }
+
+    void Sanitize()
+    {
+        WindowWidth = Math.Clamp(WindowWidth, 320, 7680);
+        WindowHeight = Math.Clamp(WindowHeight, 240, 4320);
+        if (!float.IsFinite(MouseSensitivity) || MouseSensitivity <= 0) MouseSensitivity = 1f;
+        if (!float.IsFinite(FieldOfView)) FieldOfView = 60f;
+        FieldOfView = Math.Clamp(FieldOfView, 40f, 110f);
+        RatePage ??= new GameSettings().RatePage;
+        MoreGamesPage ??= new GameSettings().MoreGamesPage;
+    }
+
+    public void TrySave(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LoadProblem = $"settings file {path} could not be written ({ex.Message})";
+        }
+    }
+}
