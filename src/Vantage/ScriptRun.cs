@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.Engine.Automation;
 using Vantage.State;
 
 namespace Vantage;
@@ -8,7 +9,32 @@ public static class ScriptRun
 {
     public static int Run(LaunchOptions o)
     {
-        Console.Error.WriteLine("Vantage: scenario scripts are being built");
-        return App.ExitBadInput;
+        var dataDir = DataFolder.Resolve(o.DataDir);
+        var (rt, settings) = App.CreateRuntime(dataDir, headless: o.Headless, scripted: true);
+        App.ResetProgressIfAsked(o, rt);
+        // The log goes to the file and standard error; standard output holds only what the script prints.
+        IBackend backend;
+        if (o.Headless) backend = new NullBackend();
+        else
+        {
+            var window = App.OpenWindow(settings);
+            if (window == null) return App.ExitNoWindow;
+            backend = window;
+        }
+        try
+        {
+            var host = new GameHost(rt, backend);
+            var runner = new ScriptRunner(host, Console.Out, Console.Error, GameAssemblies.All, o.Headless);
+            GameAssemblies.WireScriptHooks(runner, rt);
+            int code = runner.RunFile(o.ScriptFile!);
+            Console.Out.Flush();
+            rt.Store.FlushIfChanged();
+            return code;
+        }
+        finally
+        {
+            backend.Dispose();
+            rt.Log.Dispose();
+        }
     }
 }
