@@ -38,6 +38,7 @@ public sealed partial class Runtime
         }
 
         bool modal = ModalOverlayUp;
+        if (!modal && _deferredBuildOpen) ReleaseDeferredBuild();
         Time.BeginFrame(unscaledDt, advanceGameTime: !modal);
 
         // 1. input

@@ -128,6 +128,27 @@ public sealed partial class Runtime
         }
     }
 
+    bool _deferredBuildOpen;
+
+    /// <summary>Builds now but holds every creation callback until <see cref="ReleaseDeferredBuild"/>.</summary>
+    internal void BuildDeferred(Action build)
+    {
+        if (!_deferredBuildOpen) { _buildDepth++; _deferredBuildOpen = true; }
+        try { build(); }
+        catch { ReleaseDeferredBuild(); throw; }
+    }
+
+    /// <summary>True while a scene built under an overlay waits for its creation callbacks.</summary>
+    public bool SceneActivationDeferred => _deferredBuildOpen;
+
+    internal void ReleaseDeferredBuild()
+    {
+        if (!_deferredBuildOpen) return;
+        _deferredBuildOpen = false;
+        _buildDepth--;
+        if (_buildDepth == 0) FinishBuild();
+    }
+
     void FinishBuild()
     {
         // Creation callbacks in authoring order; a callback may create more objects, which join at once.

@@ -90,7 +90,9 @@ public sealed class SceneManager
         _rt.Log.Info($"scene loaded: {def.Name}");
         try
         {
-            _rt.Build(() => def.Build(_rt));
+            // Under a shown ad the scene is built, but its creation callbacks wait until the ad closes.
+            if (_rt.ModalOverlayUp) _rt.BuildDeferred(() => def.Build(_rt));
+            else _rt.Build(() => def.Build(_rt));
         }
         catch (Exception ex)
         {
