@@ -19,6 +19,17 @@ public sealed class GameSettings
     public float FieldOfView { get; set; } = 60f;
     public string RatePage { get; set; } = "https://play.google.com/store/apps/details?id=com.vantage.fps";
     public string MoreGamesPage { get; set; } = "https://play.google.com/store/apps/developer?id=Vantage+Games";
+    /// <summary>Serve the ad network's published test units instead of ours (the ad manager's TestADS).</summary>
+    public bool AdsTestMode { get; set; } = true;
+    /// <summary>Our own ad units, used outside test mode; empty until the release build fills them in.</summary>
+    public string AdBannerId { get; set; } = "";
+    public string AdInterstitialId { get; set; } = "";
+    public string AdRewardedId { get; set; } = "";
+    /// <summary>The ad network's published test units for a banner and an interstitial.</summary>
+    public string AdBannerTestId { get; set; } = "ca-app-pub-3940256099942544/6300978111";
+    public string AdInterstitialTestId { get; set; } = "ca-app-pub-3940256099942544/1033173712";
+    /// <summary>Share of ad loads (0 to 1) that fail on purpose, to try the game's retry paths.</summary>
+    public double AdLoadFailureRate { get; set; }
 
     [JsonIgnore] public string? LoadProblem { get; private set; }
 
