@@ -17,5 +17,6 @@ public static class GameAssemblies
     /// <summary>Connects `god`, `mode` and `ads fail` to the parts of the game that answer them.</summary>
     public static void WireScriptHooks(ScriptRunner runner, Runtime rt)
     {
+        runner.AdsFail = n => Vantage.Kits.Ads.AdsSdk.For(rt).FailNextLoads(n);
     }
 }
