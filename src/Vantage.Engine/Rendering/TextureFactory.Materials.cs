@@ -37,7 +37,7 @@ public static partial class TextureFactory
         return tex;
     }
 
-    /// <summary>Road surface: near-black tar with light aggregate specks and worn patches.</summary>
+    /// <summary>Road surface: near-black tar with light aggregate flecks and worn patches.</summary>
     public static Texture Asphalt(int size = 128, int seed = 1)
     {
         size = Clamp(size);

@@ -66,6 +66,7 @@ public static partial class TextureFactory
     {
         float sum = 0, amp = 1, norm = 0;
         int cx = Math.Max(1, cellsX), cy = Math.Max(1, cellsY);
+        octaves = Math.Max(1, octaves);
         for (int o = 0; o < octaves; o++)
         {
             sum += amp * Lattice(u * cx, v * cy, seed + o * 1013, cx, cy);
@@ -132,8 +133,11 @@ public static partial class TextureFactory
         var fy = new float[size];
         int cx = Math.Max(1, cellsX), cy = Math.Max(1, cellsY);
         float amp = 1f, norm = 0f;
+        octaves = Math.Max(1, octaves);
         for (int o = 0; o < octaves; o++)
         {
+            // finer than two cells a pixel only adds shimmer (and a big lattice)
+            if (cx > size * 2 && cy > size * 2) break;
             int s = seed + o * 1013;
             var lattice = new float[cx * cy];
             for (int j = 0; j < cy; j++)
