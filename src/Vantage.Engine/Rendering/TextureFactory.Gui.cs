@@ -15,6 +15,7 @@ public static partial class TextureFactory
     /// A rounded button: a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>,
     /// a gloss over its upper half and a border. Corners outside the radius are transparent.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture RoundedButton(int width, int height, Color top, Color bottom, Color border, float radius,
         string name = "btn", float borderWidth = -1f)
     {
@@ -74,13 +75,13 @@ public static partial class TextureFactory
         var cv = new Canvas(size, size);
         var fc = fill;
         if (shaded)
-            cv.Fill(static p => Sdf.Circle(p, Vector2.Zero, 0.98f), p =>
+            cv.Fill([MethodImpl(Hot)] static (Vector2 p) => Sdf.Circle(p, Vector2.Zero, 0.98f), [MethodImpl(Hot)] (Vector2 p) =>
             {
                 float lightK = Saturate(0.5f + 0.5f * (p.Y - p.X) * 0.7071f);
                 var c = Vector3.Lerp(Rgb(fc) * 0.62f, Vector3.Lerp(Rgb(fc), Vector3.One, 0.35f), lightK);
                 return new Color(c.X, c.Y, c.Z, fc.A);
             });
-        else cv.Fill(static p => Sdf.Circle(p, Vector2.Zero, 0.98f), fill);
+        else cv.Fill([MethodImpl(Hot)] static (Vector2 p) => Sdf.Circle(p, Vector2.Zero, 0.98f), fill);
         return cv.ToTexture(name, Rgb(fill));
     }
 
@@ -90,7 +91,7 @@ public static partial class TextureFactory
         size = Clamp(size);
         float t = Math.Clamp(thickness, 0.01f, 1f);
         var cv = new Canvas(size, size);
-        cv.Fill(p => MathF.Abs(p.Length() - (0.98f - t)) - t, color);
+        cv.Fill([MethodImpl(Hot)] (Vector2 p) => MathF.Abs(p.Length() - (0.98f - t)) - t, color);
         return cv.ToTexture(name, Rgb(color));
     }
 
@@ -99,8 +100,8 @@ public static partial class TextureFactory
     {
         size = Clamp(size);
         var cv = new Canvas(size, size);
-        cv.Fill(static p => Sdf.Circle(p, Vector2.Zero, 0.95f), new Color(0.05f, 0.06f, 0.08f, 0.35f));
-        cv.Fill(static p => MathF.Abs(p.Length() - 0.93f) - 0.05f, new Color(1f, 1f, 1f, 0.55f));
+        cv.Fill([MethodImpl(Hot)] static (Vector2 p) => Sdf.Circle(p, Vector2.Zero, 0.95f), new Color(0.05f, 0.06f, 0.08f, 0.35f));
+        cv.Fill([MethodImpl(Hot)] static (Vector2 p) => MathF.Abs(p.Length() - 0.93f) - 0.05f, new Color(1f, 1f, 1f, 0.55f));
         return cv.ToTexture("joystick_base", Vector3.One);
     }
 
@@ -179,6 +180,7 @@ public static partial class TextureFactory
             _c[i + 3] = a + _c[i + 3] * keep;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Texture ToTexture(string name, Vector3 fringe)
         {
             var tex = new Texture(name, W, H) { Filtered = true };
@@ -197,9 +199,11 @@ public static partial class TextureFactory
     /// <summary>Signed distances of simple shapes: negative inside, positive outside.</summary>
     static class Sdf
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
 
         /// <summary>A box of half size <paramref name="half"/> with corners rounded by <paramref name="r"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
         {
             var q = Vector2.Abs(p - c) - half + new Vector2(r);
@@ -207,6 +211,7 @@ public static partial class TextureFactory
         }
 
         /// <summary>A capsule: the segment from a to b thickened by r.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
         {
             var pa = p - a;
@@ -215,6 +220,7 @@ public static partial class TextureFactory
             return (pa - ba * h).Length() - r;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static float Polygon(Vector2 p, Vector2[] v)
         {
             float d = Vector2.DistanceSquared(p, v[0]);
@@ -232,6 +238,7 @@ public static partial class TextureFactory
         }
 
         /// <summary>A heart with its tip at the origin and its lobes up to about 1.1.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static float Heart(Vector2 p)
         {
             p.X = MathF.Abs(p.X);
@@ -243,6 +250,7 @@ public static partial class TextureFactory
         }
 
         /// <summary>Union with a rounded seam of width k.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static float SmoothMin(float a, float b, float k)
         {
             float h = Saturate(0.5f + 0.5f * (b - a) / k);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantage.Engine;
 
@@ -21,7 +22,7 @@ public static partial class TextureFactory
     static float OutlineWidth(int size) => Math.Max(1f, size / 40f);
 
     public static Texture Pause(int size = 64, Color? color = null, bool outline = true) =>
-        Icon("icon_pause", size, static p => MathF.Min(
+        Icon("icon_pause", size, [MethodImpl(Hot)] static (Vector2 p) => MathF.Min(
             Sdf.Box(p, new Vector2(-0.33f, 0), new Vector2(0.17f, 0.66f), 0.07f),
             Sdf.Box(p, new Vector2(0.33f, 0), new Vector2(0.17f, 0.66f), 0.07f)), color ?? Color.White, outline);
 
@@ -30,7 +31,7 @@ public static partial class TextureFactory
     {
         // keep the lines at least a pixel and a half thick at small sizes
         float r = Math.Max(0.05f, 1.5f / size);
-        return Icon("icon_crosshair", size, p =>
+        return Icon("icon_crosshair", size, [MethodImpl(Hot)] (Vector2 p) =>
         {
             float d = Sdf.Circle(p, Vector2.Zero, r * 1.3f);
             d = MathF.Min(d, Sdf.Segment(p, new Vector2(0.28f, 0), new Vector2(0.85f, 0), r));
@@ -41,12 +42,12 @@ public static partial class TextureFactory
     }
 
     public static Texture Heart(int size = 64, Color? color = null, bool outline = true) =>
-        Icon("icon_heart", size, static p => Sdf.Heart(p * 0.69f + new Vector2(0, 0.55f)) / 0.69f,
+        Icon("icon_heart", size, [MethodImpl(Hot)] static (Vector2 p) => Sdf.Heart(p * 0.69f + new Vector2(0, 0.55f)) / 0.69f,
             color ?? new Color(0.92f, 0.16f, 0.22f), outline);
 
     /// <summary>The health pick-up's cross.</summary>
     public static Texture Health(int size = 64, Color? color = null, bool outline = true) =>
-        Icon("icon_health", size, static p => MathF.Min(
+        Icon("icon_health", size, [MethodImpl(Hot)] static (Vector2 p) => MathF.Min(
             Sdf.Box(p, Vector2.Zero, new Vector2(0.26f, 0.78f), 0.08f),
             Sdf.Box(p, Vector2.Zero, new Vector2(0.78f, 0.26f), 0.08f)), color ?? new Color(0.90f, 0.18f, 0.18f), outline);
 
@@ -55,15 +56,18 @@ public static partial class TextureFactory
     {
         size = Clamp(size);
         var cv = new Canvas(size, size);
+        [MethodImpl(Hot)]
         static float Tip(Vector2 p)
         {
             // an ogive: the overlap of two large circles, cut flat where it meets the case
             float lens = MathF.Max(Sdf.Circle(p, new Vector2(-1.02f, 0.15f), 1.23f), Sdf.Circle(p, new Vector2(1.02f, 0.15f), 1.23f));
             return MathF.Max(lens, 0.1f - p.Y);
         }
+        [MethodImpl(Hot)]
         static float Case(Vector2 p) => MathF.Min(
             Sdf.Box(p, new Vector2(0, -0.35f), new Vector2(0.23f, 0.5f), 0.03f),
             Sdf.Box(p, new Vector2(0, -0.8f), new Vector2(0.27f, 0.07f), 0.02f));
+        [MethodImpl(Hot)]
         static float Whole(Vector2 p) => MathF.Min(Tip(p), Case(p));
         if (color is { } c)
         {
@@ -73,20 +77,21 @@ public static partial class TextureFactory
         }
         if (outline) cv.Fill(Whole, Color.Clear, OutlineColor, OutlineWidth(size));
         // shaded across: a highlight left of centre reads as a round body
+        [MethodImpl(Hot)]
         static Color Lit(Vector3 baseCol, float x)
         {
             float k = 0.72f + 0.45f * Saturate(1f - MathF.Abs(x + 0.08f) / 0.3f);
             var v = baseCol * k;
             return new Color(v.X, v.Y, v.Z);
         }
-        cv.Fill(Tip, static p => Lit(new Vector3(0.80f, 0.47f, 0.27f), p.X));
-        cv.Fill(Case, static p => Lit(p.Y < -0.72f ? new Vector3(0.70f, 0.54f, 0.22f) : new Vector3(0.88f, 0.70f, 0.32f), p.X));
+        cv.Fill(Tip, [MethodImpl(Hot)] static (Vector2 p) => Lit(new Vector3(0.80f, 0.47f, 0.27f), p.X));
+        cv.Fill(Case, [MethodImpl(Hot)] static (Vector2 p) => Lit(p.Y < -0.72f ? new Vector3(0.70f, 0.54f, 0.22f) : new Vector3(0.88f, 0.70f, 0.32f), p.X));
         return cv.ToTexture("icon_bullet", new Vector3(0.88f, 0.70f, 0.32f));
     }
 
     /// <summary>A padlock, for levels and guns not yet earned.</summary>
     public static Texture Lock(int size = 64, Color? color = null, bool outline = true) =>
-        Icon("icon_lock", size, static p =>
+        Icon("icon_lock", size, [MethodImpl(Hot)] static (Vector2 p) =>
         {
             var c = new Vector2(0, 0.22f);
             float arc = MathF.Abs((p - c).Length() - 0.36f) - 0.085f;
@@ -103,12 +108,12 @@ public static partial class TextureFactory
     public static Texture PlayTriangle(int size = 64, Color? color = null, bool outline = true)
     {
         var tri = new[] { new Vector2(-0.38f, 0.62f), new Vector2(0.66f, 0f), new Vector2(-0.38f, -0.62f) };
-        return Icon("icon_play", size, p => Sdf.Polygon(p, tri) - 0.08f, color ?? Color.White, outline);
+        return Icon("icon_play", size, [MethodImpl(Hot)] (Vector2 p) => Sdf.Polygon(p, tri) - 0.08f, color ?? Color.White, outline);
     }
 
     /// <summary>The settings gear: eight teeth and a hole.</summary>
     public static Texture Gear(int size = 64, Color? color = null, bool outline = true) =>
-        Icon("icon_gear", size, static p =>
+        Icon("icon_gear", size, [MethodImpl(Hot)] static (Vector2 p) =>
         {
             // the tooth nearest to p, turned upright: one box serves all eight
             const float step = MathF.PI / 4f;
@@ -129,7 +134,7 @@ public static partial class TextureFactory
             float r = (i & 1) == 0 ? 0.92f : 0.38f;
             pts[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r - 0.06f);
         }
-        return Icon("icon_star", size, p => Sdf.Polygon(p, pts) - 0.035f, color ?? new Color(1f, 0.84f, 0.2f), outline);
+        return Icon("icon_star", size, [MethodImpl(Hot)] (Vector2 p) => Sdf.Polygon(p, pts) - 0.035f, color ?? new Color(1f, 0.84f, 0.2f), outline);
     }
 
     public static Texture ArrowRight(int size = 64, Color? color = null, bool outline = true) => Arrow("icon_arrow_right", size, 1f, color, outline);
@@ -147,14 +152,14 @@ public static partial class TextureFactory
             for (int i = 0; i < pts.Length; i++) pts[i].X = -pts[i].X;
             Array.Reverse(pts);
         }
-        return Icon(name, size, p => Sdf.Polygon(p, pts) - 0.05f, color ?? Color.White, outline);
+        return Icon(name, size, [MethodImpl(Hot)] (Vector2 p) => Sdf.Polygon(p, pts) - 0.05f, color ?? Color.White, outline);
     }
 
     /// <summary>A skull for kills and deaths.</summary>
     public static Texture Skull(int size = 64, Color? color = null, bool outline = true)
     {
         var nose = new[] { new Vector2(0f, -0.04f), new Vector2(-0.09f, -0.24f), new Vector2(0.09f, -0.24f) };
-        return Icon("icon_skull", size, p =>
+        return Icon("icon_skull", size, [MethodImpl(Hot)] (Vector2 p) =>
         {
             float head = Sdf.Circle(new Vector2(p.X, (p.Y - 0.2f) * 1.08f), Vector2.Zero, 0.64f);
             float jaw = Sdf.Box(p, new Vector2(0, -0.5f), new Vector2(0.34f, 0.26f), 0.1f);

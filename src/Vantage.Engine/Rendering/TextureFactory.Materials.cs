@@ -1,12 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantage.Engine;
 
 // Ground and wall materials. Each one tiles (wraps at its borders) unless said otherwise, and
 // takes a seed so two walls of the same stuff need not look stamped from one mould.
+// PERF: the pixel loops are jitted fully optimised at once: each runs a single time at load,
+// so waiting for tiered compilation to warm them up would never pay off.
 public static partial class TextureFactory
 {
     /// <summary>Poured concrete: mottled grey with fine grain, stains, pits and the seams of its formwork.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Concrete(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -38,6 +42,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Road surface: near-black tar with light aggregate flecks and worn patches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Asphalt(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -62,6 +67,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Desert sand: warm beige with wind ripples and coloured grains.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Sand(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -96,6 +102,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Packed snow: soft drifts with blue shadows and a few sparkles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Snow(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -118,6 +125,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Lawn seen from above: blades in varied greens, dry straws, and soil between tufts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Grass(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -150,6 +158,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Bare earth: brown soil with damp patches and pebbles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Dirt(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -189,6 +198,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Cracked rock face: stone plates with dark cracks, strata and lit edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Rock(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -239,6 +249,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Red brick in running bond with recessed mortar; 8 courses of 4 bricks per tile.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Brick(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -292,6 +303,7 @@ public static partial class TextureFactory
     /// <summary>Continuous wood grain (furniture, gun stocks, doors).</summary>
     public static Texture Wood(int size = 128, int seed = 1) => WoodSurface("wood", size, seed, planks: 1);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Texture WoodSurface(string name, int size, int seed, int planks)
     {
         size = Clamp(size);
@@ -343,6 +355,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Brushed steel: fine horizontal streaks, a soft sheen and a few scratches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Metal(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -366,6 +379,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Galvanised corrugated sheet: vertical ridges lit from the side, weathering and rust runs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture CorrugatedMetal(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -399,6 +413,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Rusted steel: orange-brown scale with dark pits and flakes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Rust(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -428,6 +443,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Woodland camouflage: khaki, green, brown and black blobs with a fabric weave.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Camo(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -457,6 +473,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>A wooden supply crate face: frame, diagonal brace, boards and nails (one face, not tiling).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Crate(int size = 128, int seed = 1)
     {
         size = Clamp(size);
@@ -539,6 +556,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Thin bright lines in random directions, wrapped at the borders.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Scratches(Texture tex, int seed, int count, float brighten)
     {
         int size = tex.Width;

@@ -15,6 +15,10 @@ public static partial class TextureFactory
 
     static int Clamp(int n) => Math.Clamp(n, MinSize, MaxSize);
 
+    // PERF: shape and colour functions are called per pixel from delegates, which tiered
+    // compilation would leave unoptimised through a one-off load; they are jitted optimised at once.
+    const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
+
     // --- noise --------------------------------------------------------------------------------
 
     static uint Hash(int x, int y, int seed)
@@ -79,6 +83,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>A grey fractal noise picture (smoke, dust, masks).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Noise(int size = 128, int cells = 4, int octaves = 5, int seed = 1)
     {
         size = Clamp(size);
