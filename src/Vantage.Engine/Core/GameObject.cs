@@ -15,6 +15,8 @@ public sealed class GameObject
     internal bool _destroyRequested;
     internal bool _destroyed;
     internal bool _registered;
+    internal bool _inBuild;
+    bool _isTemplate;
     int _layer;
 
     internal GameObject(Runtime runtime, string name)
@@ -37,7 +39,27 @@ public sealed class GameObject
     /// <summary>Kept across scene loads.</summary>
     public bool Persistent { get; internal set; }
     /// <summary>A template is never active in the scene; its copies are.</summary>
-    public bool IsTemplate { get; set; }
+    public bool IsTemplate
+    {
+        get => _isTemplate;
+        set
+        {
+            if (_isTemplate == value) return;
+            _isTemplate = value;
+            Runtime.RefreshActive(this);
+        }
+    }
+
+    /// <summary>A template, or inside one: never live, never found.</summary>
+    internal bool IsPartOfTemplate
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.gameObject._isTemplate) return true;
+            return false;
+        }
+    }
     /// <summary>Static geometry: may be merged with other static meshes of its material when drawn.</summary>
     public bool IsStatic { get; set; }
     public bool ActiveSelf => _activeSelf;

@@ -20,6 +20,8 @@ public sealed partial class Runtime
     readonly List<IOverlay> _overlays = new();
     int _buildDepth;
     readonly List<GameObject> _builtObjects = new();
+    readonly List<Component> _builtComponents = new();
+    readonly Stack<List<GameObject>> _batchPool = new();
     int _componentOrder;
     bool _sweepNeeded;
     float _fixedAccumulator;
@@ -109,7 +111,11 @@ public sealed partial class Runtime
     {
         go._registered = true;
         _objects.Add(go);
-        if (_buildDepth > 0) _builtObjects.Add(go);
+        if (_buildDepth > 0)
+        {
+            go._inBuild = true;
+            _builtObjects.Add(go);
+        }
         else RefreshActive(go);
     }
 
@@ -151,15 +157,37 @@ public sealed partial class Runtime
 
     void FinishBuild()
     {
-        // Creation callbacks in authoring order; a callback may create more objects, which join at once.
+        // Take the batch out first: a creation callback may copy a template, and that copy is a
+        // build of its own that must not see (or clear) this one.
+        var roots = _batchPool.Count > 0 ? _batchPool.Pop() : new List<GameObject>();
         for (int i = 0; i < _builtObjects.Count; i++)
         {
             var go = _builtObjects[i];
-            if (go._destroyed) continue;
-            if (go.Transform.Parent == null || !_builtObjects.Contains(go.Transform.Parent.gameObject))
-                RefreshActive(go);
+            var p = go.Transform.Parent;
+            if (p == null || !p.gameObject._inBuild) roots.Add(go);
         }
+        for (int i = 0; i < _builtObjects.Count; i++) _builtObjects[i]._inBuild = false;
         _builtObjects.Clear();
+        var lateComers = _builtComponents.Count == 0 ? null : _builtComponents.ToArray();
+        _builtComponents.Clear();
+
+        // Creation callbacks in authoring order; a callback may create more objects, which join at once.
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i]._destroyed) RefreshActive(roots[i]);
+        // Components the build added to objects that were already live.
+        if (lateComers != null)
+            foreach (var c in lateComers)
+                if (!c._destroyed && c._gameObject!.ActiveInHierarchy) Activate(c);
+        roots.Clear();
+        _batchPool.Push(roots);
+    }
+
+    /// <summary>True while the object, or one above it, waits for the end of the build that made it.</summary>
+    static bool WaitsForBuild(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.gameObject._inBuild) return true;
+        return false;
     }
 
     internal void Attach(GameObject go, Component c)
@@ -176,7 +204,11 @@ public sealed partial class Runtime
         if ((c._callbacks & CallbackSet.Gui) != 0) _gui.Add(c);
         if (c is Collider col) Physics.Register(col);
         if (c is GuiTexture gt) Gui.RegisterElement(gt);
-        if (go.ActiveInHierarchy && _buildDepth == 0) Activate(c);
+        if (go.ActiveInHierarchy)
+        {
+            if (_buildDepth == 0) Activate(c);
+            else _builtComponents.Add(c);
+        }
     }
 
     /// <summary>A copied component joins the runtime; its callbacks come when the copy's build ends.</summary>
@@ -190,7 +222,7 @@ public sealed partial class Runtime
     internal void RefreshActive(GameObject go)
     {
         if (!go._registered) return;
-        if (_buildDepth > 0 && _builtObjects.Contains(go.Transform.Root.gameObject)) return;
+        if (_buildDepth > 0 && WaitsForBuild(go)) return;
         bool now = go.ComputeActiveInHierarchy();
         bool was = go.ActiveInHierarchy;
         if (now != was)
@@ -355,7 +387,7 @@ public sealed partial class Runtime
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (!o._destroyed && !o._destroyRequested && !o.IsTemplate && o.Name == name) return o;
+            if (!o._destroyed && !o._destroyRequested && o.Name == name && !o.IsPartOfTemplate) return o;
         }
         return null;
     }
