@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Vantage.Engine.Tests;
 
 public class CoreLifecycleTests
@@ -8,6 +10,53 @@ public class CoreLifecycleTests
         public GameObject? other;
         protected internal override void OnCreate() =>
             Runtime.Journal().Add($"{name}.create value={value} other={other?.Name ?? "none"}");
+    }
+
+    sealed class Order : Component
+    {
+        void Note(string what) => Runtime.Journal().Add($"{what}@{Time.FrameCount}");
+
+        protected internal override void OnStart()
+        {
+            Note("start");
+            Invoke("Due", 0f);
+            StartRoutine(Loop());
+        }
+
+        protected internal override void OnFixedUpdate() => Note("physics");
+        protected internal override void OnUpdate() => Note("update");
+        protected internal override void OnLateUpdate() => Note("late");
+        protected internal override void OnGui() => Note("gui");
+
+        void Due()
+        {
+            Note("delayed");
+            Invoke("Due", 0f);
+        }
+
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                Note("routine");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_physics_start_update_delayed_calls_routines_late_update_gui_then_its_end()
+    {
+        var rt = TestRuntime.New();
+        rt.CreateObject("o").AddComponent<Order>();
+        rt.FrameEnded += () => rt.Journal().Add($"end@{rt.Time.FrameCount}");
+        rt.Frames(2);
+        Assert.Equal(new[]
+        {
+            // Frame 1 is too short for a physics step; a routine started in it resumes next frame.
+            "start@1", "update@1", "delayed@1", "late@1", "gui@1", "end@1",
+            "physics@2", "update@2", "delayed@2", "routine@2", "late@2", "gui@2", "end@2",
+        }, rt.Journal().Lines);
     }
 
     [Fact]
@@ -120,6 +169,37 @@ public class CoreLifecycleTests
         Assert.Equal(new[] { "victim.update@2", "victim.late@2", "victim.disable@2", "victim.destroy@2" },
             rt.Journal().For("victim").TakeLast(4));
         Assert.Equal(0, rt.Log.Faults);
+    }
+
+    sealed class TakesAlong : Component
+    {
+        public Component? alsoComponent;
+        public GameObject? alsoObject;
+        protected internal override void OnDestroy()
+        {
+            Destroy(alsoComponent);
+            Destroy(alsoObject);
+        }
+    }
+
+    [Fact]
+    public void Destruction_asked_for_while_destroying_happens_in_the_same_end_of_frame()
+    {
+        var rt = TestRuntime.New();
+        var first = rt.CreateObject("first").AddComponent<TakesAlong>();
+        var second = rt.CreateObject("second").AddComponent<TakesAlong>();
+        var third = rt.CreateObject("third");
+        var probe = rt.CreateObject("probed").AddComponent<Probe>();
+        first.alsoObject = second.gameObject;
+        second.alsoComponent = probe;
+        second.alsoObject = third;
+        rt.Frame(TestRuntime.Dt);
+        rt.Destroy(first.gameObject);
+        rt.Frame(TestRuntime.Dt);
+        Assert.True(second.IsDestroyed);
+        Assert.True(probe.IsDestroyed);
+        Assert.True(third.IsDestroyed);
+        Assert.DoesNotContain("probed.update@3", rt.Journal().Lines);
     }
 
     [Fact]

@@ -195,15 +195,18 @@ public sealed partial class Runtime
 
     void ProcessDestroyQueue()
     {
-        // Destruction requested while destroying (from OnDestroy) joins this same pass.
-        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
-        _componentDestroyQueue.Clear();
-        for (int i = 0; i < _destroyQueue.Count; i++)
+        // Destruction requested while destroying (from OnDestroy) joins this same pass, whichever queue it lands in.
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
         {
-            var go = _destroyQueue[i];
-            if (!go._destroyed) DestroyImmediate(go);
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                var go = _destroyQueue[i];
+                if (!go._destroyed) DestroyImmediate(go);
+            }
+            _destroyQueue.Clear();
         }
-        _destroyQueue.Clear();
     }
 
     /// <summary>Scene change: everything not kept across loads goes, with its callbacks.</summary>
