@@ -99,13 +99,14 @@ public sealed class SavedStore
             var bytes = File.ReadAllBytes(_path!);
             Parse(bytes, _values);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or FormatException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever is wrong with the file (bad JSON, broken text, unreadable), the game starts.
             _values.Clear();
-            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = AsideName();
             try
             {
-                File.Move(_path!, aside, overwrite: true);
+                File.Move(_path!, aside);
                 _log.Error($"saved store: {_path} could not be read ({ex.Message}); kept it as {aside} and started with an empty store");
             }
             catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
@@ -116,9 +117,21 @@ public sealed class SavedStore
         }
     }
 
+    /// <summary>A name no earlier bad file took, so a second bad start never buries the first one's data.</summary>
+    string AsideName()
+    {
+        var stem = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var name = stem;
+        for (int n = 2; File.Exists(name); n++) name = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
+    }
+
     internal static void Parse(byte[] bytes, Dictionary<string, int> into)
     {
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        // A text editor may have saved it with a byte order mark.
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new InvalidDataException("not a JSON object");
         while (reader.Read())
         {
