@@ -11,7 +11,7 @@ namespace Vantage.Engine;
 public sealed class InputState
 {
     enum EvKind { Down, Move, Up, Cancel }
-    struct FingerEvent { public int Id; public EvKind Kind; public Vector2 Pos; }
+    struct FingerEvent { public int Id; public EvKind Kind; public Vector2 Pos; public bool HasPos; }
     struct Finger { public int Id; public Vector2 Pos; public Vector2 Start; public Vector2 LastPos; public bool Down; }
 
     public const int MouseFinger = 0;
@@ -36,6 +36,7 @@ public sealed class InputState
     float _wheelQueued;
     bool _mouseFingerDown;
     readonly HashSet<int> _touchedIds = new();
+    readonly HashSet<int> _deferredIds = new();
 
     /// <summary>Screen height used to flip backend (top-left) coordinates; set by the runtime.</summary>
     internal float ScreenHeight { get; set; } = 720;
@@ -162,7 +163,12 @@ public sealed class InputState
             bool left = _mouseNow[0];
             if (left && !_mouseFingerDown) { FingerDown(MouseFinger, MousePosition); _mouseFingerDown = true; }
             else if (left && _mouseFingerDown && MousePosition != prevMouse) FingerMove(MouseFinger, MousePosition);
-            else if (!left && _mouseFingerDown) { FingerUp(MouseFinger); _mouseFingerDown = false; }
+            else if (!left && _mouseFingerDown)
+            {
+                // The button may come up somewhere else than the last motion: the finger ends there.
+                _queue.Add(new FingerEvent { Id = MouseFinger, Kind = EvKind.Up, Pos = MousePosition, HasPos = true });
+                _mouseFingerDown = false;
+            }
         }
         else if (_mouseFingerDown)
         {
@@ -176,16 +182,26 @@ public sealed class InputState
 
         _touchCount = 0;
         _touchedIds.Clear();
+        _deferredIds.Clear();
         _deferred.Clear();
         for (int qi = 0; qi < _queue.Count; qi++)
         {
             var e = _queue[qi];
-            if (_touchedIds.Contains(e.Id)) { _deferred.Add(e); continue; }
+            if (_deferredIds.Contains(e.Id)) { _deferred.Add(e); continue; }
             int fi = FindFinger(e.Id);
+            if (_touchedIds.Contains(e.Id))
+            {
+                // More motion of a finger already moving this frame is no new phase: fold it in,
+                // so a drag reported faster than the frame rate never falls behind the finger.
+                if (e.Kind == EvKind.Move && fi >= 0 && MergeMove(fi, e.Pos)) continue;
+                _deferredIds.Add(e.Id);
+                _deferred.Add(e);
+                continue;
+            }
             switch (e.Kind)
             {
                 case EvKind.Down:
-                    if (fi >= 0) { _deferred.Add(e); continue; }
+                    if (fi >= 0) { _deferredIds.Add(e.Id); _deferred.Add(e); continue; }
                     _fingers.Add(new Finger { Id = e.Id, Pos = e.Pos, Start = e.Pos, LastPos = e.Pos, Down = true });
                     Emit(e.Id, e.Pos, Vector2.Zero, TouchPhase.Began, e.Pos);
                     break;
@@ -204,9 +220,11 @@ public sealed class InputState
                     if (fi < 0) continue;
                     {
                         var f = _fingers[fi];
+                        var d = Vector2.Zero;
+                        if (e.HasPos) { d = e.Pos - f.Pos; f.Pos = e.Pos; }
                         f.Down = false;
                         _fingers[fi] = f;
-                        Emit(e.Id, f.Pos, Vector2.Zero, e.Kind == EvKind.Up ? TouchPhase.Ended : TouchPhase.Canceled, f.Start);
+                        Emit(e.Id, f.Pos, d, e.Kind == EvKind.Up ? TouchPhase.Ended : TouchPhase.Canceled, f.Start);
                     }
                     break;
             }
@@ -221,6 +239,23 @@ public sealed class InputState
             if (f.Down && !_touchedIds.Contains(f.Id)) Emit(f.Id, f.Pos, Vector2.Zero, TouchPhase.Stationary, f.Start);
         }
         SortTouches();
+    }
+
+    bool MergeMove(int fi, Vector2 pos)
+    {
+        for (int i = 0; i < _touchCount; i++)
+        {
+            ref var t = ref _touches[i];
+            if (t.fingerId != _fingers[fi].Id) continue;
+            if (t.phase != TouchPhase.Moved) return false;
+            var f = _fingers[fi];
+            t.deltaPosition += pos - f.Pos;
+            t.position = pos;
+            f.Pos = pos;
+            _fingers[fi] = f;
+            return true;
+        }
+        return false;
     }
 
     int FindFinger(int id)
