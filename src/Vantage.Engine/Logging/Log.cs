@@ -59,7 +59,8 @@ public sealed class Log : IDisposable
         var st = ex.StackTrace;
         if (string.IsNullOrEmpty(st)) return null;
         int nl = st.IndexOf('\n');
-        return (nl < 0 ? st : st[..nl]).Trim().TrimStart('a', 't', ' ');
+        var line = (nl < 0 ? st : st[..nl]).Trim();
+        return line.StartsWith("at ", StringComparison.Ordinal) ? line[3..] : line;
     }
 
     public int CountExact(string line) => _counts.TryGetValue(line, out var n) ? n : 0;

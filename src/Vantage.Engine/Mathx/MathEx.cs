@@ -49,7 +49,8 @@ public static class MathEx
     {
         deg %= 360f;
         if (deg < 0f) deg += 360f;
-        if (deg >= 359.9999f && deg < 360f) deg = 0f;
+        // A hair below zero wraps to a float that rounds to exactly 360: that is 0 as well.
+        if (deg >= 359.9999f) deg = 0f;
         return deg;
     }
 
