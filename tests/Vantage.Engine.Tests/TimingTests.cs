@@ -14,6 +14,14 @@ public class TimingTests
 
         void Ping() => pings.Add(Time.Time);
         void Pong() => steps.Add("pong");
+        public ScheduledCall rearmed;
+        public int rearms;
+        void Again()
+        {
+            rearms++;
+            rearmed = Invoke("Again", 0.25f);
+            if (rearms % 2 == 0) Invoke("Pong", 0f);
+        }
 
         public IEnumerator Walk()
         {
@@ -108,6 +116,24 @@ public class TimingTests
         clock.CancelInvoke("Ping");
         rt.Frames(120);
         Assert.Equal(4, clock.pings.Count);
+    }
+
+    [Fact]
+    public void A_call_that_re_arms_itself_keeps_its_pace_and_its_latest_handle_stops_it()
+    {
+        var (rt, clock) = Setup();
+        // Frame times and delays that add up exactly, so the pace can be counted to the frame.
+        clock.Invoke("Again", 0.25f);
+        for (int i = 0; i < 40; i++) rt.Frame(0.0625f);
+        Assert.Equal(10, clock.rearms);
+        // A call asked for while calls run waits for the next frame, even with no delay.
+        Assert.Equal(4, clock.steps.Count);
+        Assert.True(clock.rearmed.IsPending);
+        clock.rearmed.Cancel();
+        rt.Frames(60);
+        Assert.Equal(10, clock.rearms);
+        Assert.Equal(5, clock.steps.Count);
+        Assert.Equal(0, rt.Scheduler.PendingCalls);
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public sealed class Scheduler
     }
 
     readonly Runtime _rt;
-    readonly List<Entry> _calls = new();
+    // A slot is null while its one-shot entry is being called: the entry is already back in the pool.
+    readonly List<Entry?> _calls = new();
     readonly Stack<Entry> _pool = new();
     readonly List<Routine> _routines = new();
 
@@ -32,7 +33,7 @@ public sealed class Scheduler
         get
         {
             int n = 0;
-            foreach (var e in _calls) if (e.Live) n++;
+            foreach (var e in _calls) if (e is { Live: true }) n++;
             return n;
         }
     }
@@ -82,22 +83,28 @@ public sealed class Scheduler
         return e;
     }
 
+    void Recycle(Entry e)
+    {
+        e.Target = null; e.DestroyTarget = null; e.Invoker = null; e.Method = "";
+        _pool.Push(e);
+    }
+
     internal void Cancel(Component target, string method)
     {
         foreach (var e in _calls)
-            if (e.Live && e.Target == target && e.Method == method) e.Live = false;
+            if (e is { Live: true } && e.Target == target && e.Method == method) e.Live = false;
     }
 
     internal void CancelAll(Component target)
     {
         foreach (var e in _calls)
-            if (e.Live && e.Target == target) e.Live = false;
+            if (e is { Live: true } && e.Target == target) e.Live = false;
     }
 
     internal bool IsPending(Component target, string method)
     {
         foreach (var e in _calls)
-            if (e.Live && e.Target == target && e.Method == method) return true;
+            if (e is { Live: true } && e.Target == target && e.Method == method) return true;
         return false;
     }
 
@@ -138,7 +145,7 @@ public sealed class Scheduler
         for (int i = 0; i < n; i++)
         {
             var e = _calls[i];
-            if (!e.Live || e.Due > now) continue;
+            if (e == null || !e.Live || e.Due > now) continue;
             if (e.DestroyTarget != null)
             {
                 e.Live = false;
@@ -147,16 +154,30 @@ public sealed class Scheduler
             }
             var target = e.Target!;
             if (target.IsDestroyed) { e.Live = false; continue; }
+            var invoker = e.Invoker!;
+            var method = e.Method;
             if (e.Interval > 0f) e.Due += e.Interval;
-            else e.Live = false;
+            else
+            {
+                // PERF: a one-shot call gives its entry back before it runs, so a call that re-arms
+                // itself by name (the game's favourite loop) takes the same entry and the same slot.
+                e.Live = false;
+                Recycle(e);
+                _calls[i] = null;
+            }
             try
             {
-                var result = e.Invoker!.Invoke(target, null);
+                var result = invoker.Invoke(target, null);
                 if (result is IEnumerator en) StartRoutine(target, en);
             }
             catch (Exception ex)
             {
-                _rt.Log.Fault(target, "delayed call " + e.Method, ex);
+                _rt.Log.Fault(target, "delayed call " + method, ex);
+            }
+            if (_calls[i] == null && _calls.Count > n && ReferenceEquals(_calls[^1], e))
+            {
+                _calls[i] = e;
+                _calls.RemoveAt(_calls.Count - 1);
             }
         }
         // Compact: recycle finished entries in place, keep order for equal due times.
@@ -164,12 +185,9 @@ public sealed class Scheduler
         for (int i = 0; i < _calls.Count; i++)
         {
             var e = _calls[i];
+            if (e == null) continue;
             if (e.Live) _calls[w++] = e;
-            else
-            {
-                e.Target = null; e.DestroyTarget = null; e.Invoker = null; e.Method = "";
-                _pool.Push(e);
-            }
+            else Recycle(e);
         }
         if (w < _calls.Count) _calls.RemoveRange(w, _calls.Count - w);
 
