@@ -146,6 +146,27 @@ public class CoreLifecycleTests
         }, j.Lines);
     }
 
+    sealed class Seeker : Component
+    {
+        public string seen = "";
+        protected internal override void OnCreate() =>
+            seen = $"{Find("player")?.Name ?? "none"} {FindWithTag("Enemy")?.Name ?? "none"} {FindComponent<Probe>()?.name ?? "none"}";
+    }
+
+    [Fact]
+    public void Creation_callbacks_of_a_loaded_scene_find_objects_authored_after_them()
+    {
+        var rt = TestRuntime.New();
+        Seeker? seeker = null;
+        rt.LoadScene("S", r =>
+        {
+            seeker = r.CreateObject("gui").AddComponent<Seeker>();
+            r.CreateObject("player").AddComponent<Probe>();
+            r.CreateObject("dragon").Tag = "Enemy";
+        });
+        Assert.Equal("player dragon player", seeker!.seen);
+    }
+
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame_and_calls_disable_then_destroy_children_first()
     {

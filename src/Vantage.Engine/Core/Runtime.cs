@@ -171,15 +171,47 @@ public sealed partial class Runtime
         var lateComers = _builtComponents.Count == 0 ? null : _builtComponents.ToArray();
         _builtComponents.Clear();
 
-        // Creation callbacks in authoring order; a callback may create more objects, which join at once.
+        // The whole batch is live before the first creation callback, so a callback finds objects
+        // authored after its own, as in a loaded scene.
+        var woke = _batchPool.Count > 0 ? _batchPool.Pop() : new List<GameObject>();
         for (int i = 0; i < roots.Count; i++)
-            if (!roots[i]._destroyed) RefreshActive(roots[i]);
+            if (!roots[i]._destroyed) WakeQuietly(roots[i], woke);
+        // Creation callbacks in authoring order; a callback may create more objects, which join at once.
+        for (int i = 0; i < woke.Count; i++)
+        {
+            var go = woke[i];
+            var comps = go._components;
+            for (int k = 0; k < comps.Count && go.ActiveInHierarchy; k++)
+                if (!comps[k]._destroyed) Activate(comps[k]);
+        }
         // Components the build added to objects that were already live.
         if (lateComers != null)
             foreach (var c in lateComers)
                 if (!c._destroyed && c._gameObject!.ActiveInHierarchy) Activate(c);
         roots.Clear();
+        woke.Clear();
         _batchPool.Push(roots);
+        _batchPool.Push(woke);
+    }
+
+    /// <summary>Sets the active flags of a built tree, noting what woke up; only what went to sleep hears of it now.</summary>
+    void WakeQuietly(GameObject go, List<GameObject> woke)
+    {
+        if (!go._registered) return;
+        bool now = go.ComputeActiveInHierarchy();
+        if (now != go.ActiveInHierarchy)
+        {
+            go.SetActiveInHierarchyFlag(now);
+            if (now) woke.Add(go);
+            else
+            {
+                var comps = go._components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (!comps[i]._destroyed) Deactivate(comps[i]);
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) WakeQuietly(children[i].gameObject, woke);
     }
 
     /// <summary>True while the object, or one above it, waits for the end of the build that made it.</summary>
