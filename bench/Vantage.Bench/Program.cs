@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Vantage.Bench.Scenarios;
 using Vantage.Engine;
@@ -12,7 +13,7 @@ namespace Vantage.Bench;
 /// </summary>
 internal static class Program
 {
-    sealed record Result(string Name, int Frames, double MicrosecondsPerFrame, long BytesTotal, int Faults, string? Problem)
+    sealed record Result(string Id, string Name, int Frames, double MicrosecondsPerFrame, long BytesTotal, int Faults, string? Problem)
     {
         public double BytesPerFrame => (double)BytesTotal / Frames;
     }
@@ -77,19 +78,20 @@ internal static class Program
         double us = host.CpuMicroseconds / host.MeasuredFrames;
         long bytes = host.TakeAllocated();
         host.TakeCpuMicrosecondsPerFrame();
-        return new Result(s.Name, frames, us, bytes, rt.Log.Faults, s.Check(rt));
+        return new Result(s.Id, s.Name, frames, us, bytes, rt.Log.Faults, s.Check(rt));
     }
 
     static void WriteJson(List<Result> results)
     {
         using var stdout = Console.OpenStandardOutput();
-        using (var w = new Utf8JsonWriter(stdout, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(stdout, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteStartArray("scenarios");
             foreach (var r in results)
             {
                 w.WriteStartObject();
+                w.WriteString("id", r.Id);
                 w.WriteString("name", r.Name);
                 w.WriteNumber("frames", r.Frames);
                 w.WriteNumber("microsecondsPerFrame", Math.Round(r.MicrosecondsPerFrame, 2));

@@ -3,15 +3,15 @@ using Vantage.Engine;
 
 namespace Vantage.Bench.Scenarios;
 
-/// <summary>One measured scene: a name for the report, the code that builds it, and a check that it really worked.</summary>
-public sealed record Scenario(string Name, Action<Runtime> Build, Func<Runtime, string?> Check)
+/// <summary>One measured scene: a short id and a name for the report, the code that builds it, and a check that it really worked.</summary>
+public sealed record Scenario(string Id, string Name, Action<Runtime> Build, Func<Runtime, string?> Check)
 {
     public static readonly Scenario[] All =
     {
-        new("callbacks: 500 objects, update + late update", BuildSpinners, CheckSpinners),
-        new("gui: 20 labels + 5 buttons, 1024-wide frame", BuildHud, CheckHud),
-        new("timing: 50 delayed calls + 50 routines", BuildPulses, CheckPulses),
-        new("messages: 100 named messages a frame", BuildChatter, CheckChatter),
+        new("callbacks", "callbacks: 500 objects, update + late update", BuildSpinners, CheckSpinners),
+        new("gui", "gui: 20 labels + 5 buttons, 1024-wide frame", BuildHud, CheckHud),
+        new("timing", "timing: 50 delayed calls + 50 routines", BuildPulses, CheckPulses),
+        new("messages", "messages: 100 named messages a frame", BuildChatter, CheckChatter),
     };
 
     static void BuildSpinners(Runtime rt)
