@@ -120,9 +120,14 @@ public class CoreLifecycleTests
     {
         var rt = TestRuntime.New();
         var existing = rt.CreateObject("existing");
+        var shelf = rt.CreateObject("shelf", active: false);
         var j = rt.Journal();
         rt.Build(() =>
         {
+            // Showing a live parent mid-build must not wake the built child early.
+            var book = rt.CreateObject("book", shelf.Transform).AddComponent<FieldProbe>();
+            shelf.SetActive(true);
+            book.value = 4;
             var a = rt.CreateObject("a");
             var b = rt.CreateObject("b");
             var child = rt.CreateObject("child", existing.Transform);
@@ -139,6 +144,7 @@ public class CoreLifecycleTests
         });
         Assert.Equal(new[]
         {
+            "book.create value=4 other=none",
             "a.create value=1 other=b",
             "b.create value=2 other=none",
             "child.create value=3 other=none",
