@@ -18,6 +18,8 @@ internal static class Program
         public double BytesPerFrame => (double)BytesTotal / Frames;
     }
 
+    const double WarmupSeconds = 1.0;
+
     static int Main(string[] args)
     {
         int frames = 5000, warmup = 600;
@@ -66,7 +68,10 @@ internal static class Program
         rt.Scenes.Load(s.Name);
         var host = new GameHost(rt, new NullBackend());
         host.RunFrame(); // the scene loads at the end of this frame
-        for (int i = 0; i < warmup; i++) host.RunFrame();
+        // Warm up for a number of frames and at least a second, so the measured frames run the
+        // runtime's optimised code rather than its first quick compilation.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < warmup || clock.Elapsed.TotalSeconds < WarmupSeconds; i++) host.RunFrame();
         // Start the measured run with a clean heap so a collection does not land in it by chance.
         GC.Collect();
         GC.WaitForPendingFinalizers();

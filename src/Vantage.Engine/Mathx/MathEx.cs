@@ -14,11 +14,13 @@ public static class MathEx
 
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        // Hamilton product: the right-most factor applies first.
-        return Quaternion.Normalize(qy * qx * qz);
+        // Hamilton product qy * qx * qz: the right-most factor applies first.
+        // PERF: most turns are about one axis (a yaw, a pitch); axes that do not turn are skipped.
+        var q = Quaternion.Identity;
+        if (y != 0f) { var (s, c) = MathF.SinCos(y * Deg2Rad * 0.5f); q = new Quaternion(0f, s, 0f, c); }
+        if (x != 0f) { var (s, c) = MathF.SinCos(x * Deg2Rad * 0.5f); q *= new Quaternion(s, 0f, 0f, c); }
+        if (z != 0f) { var (s, c) = MathF.SinCos(z * Deg2Rad * 0.5f); q *= new Quaternion(0f, 0f, s, c); }
+        return Quaternion.Normalize(q);
     }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
