@@ -9,6 +9,13 @@ public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
 /// An upright capsule that moves by <see cref="Move"/>, sliding along the level's colliders and
 /// climbing steps up to <see cref="stepOffset"/>; what a walking player or enemy stands in.
 /// </summary>
+/// <remarks>
+/// Each part of a move goes up by the step height, across, then down again, so a ledge lower
+/// than the step height is walked onto and a higher one stops the character. Slopes no steeper
+/// than <see cref="slopeLimit"/> are walked up; steeper ones, and the edges of things, are walls.
+/// Long moves are cut into parts no longer than the radius. The capsule keeps
+/// <see cref="skinWidth"/> away from everything it touches.
+/// </remarks>
 public sealed class CharacterController : Collider
 {
     public Vector3 center = new(0, 1, 0);
@@ -22,9 +29,208 @@ public sealed class CharacterController : Collider
     public Vector3 velocity { get; internal set; }
     public CollisionFlags collisionFlags { get; internal set; }
 
+    Vector3 _kc;
+    float _kr, _kh;
+
+    internal override bool SameParams() => _kc == center && _kr == radius && _kh == height;
+    internal override void KeepParams() { _kc = center; _kr = radius; _kh = height; }
+    internal override void ForgetParams() { _kc = new Vector3(float.NaN); _kr = _kh = float.NaN; }
+
+    internal override bool ComputeShape(Transform t)
+    {
+        var s = t.LossyScale;
+        float r = MathF.Abs(radius) * MaxAbs(s.X, s.Z);
+        float half = MathF.Max(0f, MathF.Abs(height) * MathF.Abs(s.Y) * 0.5f - r);
+        var c = t.TransformPoint(center);
+        _core = Core.Segment(c - Vector3.UnitY * half, c + Vector3.UnitY * half, r);
+        return true;
+    }
+
+    // State of the move in progress: the shape is translated, never rebuilt, while it slides.
+    Vector3 _pos;
+    Vector3 _origin;
+    Core _start;
+    Filter _filter;
+    float _footY;
+    float _skin;
+    float _cosSlope;
+
+    Core Capsule => _start.Translated(_pos - _origin);
+
     public CollisionFlags Move(Vector3 motion)
     {
-        transform.Position += motion;
-        return CollisionFlags.None;
+        var t = transform;
+        if (!Geo.IsFinite(motion))
+        {
+            Runtime.Log.Warning($"CharacterController.Move on '{name}': the motion {motion} is not a finite vector; the character stays put");
+            return collisionFlags;
+        }
+        if (!isActiveAndEnabled || !_inPhysics)
+        {
+            t.Position += motion;
+            return CollisionFlags.None;
+        }
+        var phys = Runtime.Physics;
+        phys.BeginQuery();
+        RefreshShape();
+        _origin = t.Position;
+        _pos = _origin;
+        _start = _core;
+        _skin = MathF.Max(skinWidth, 0.001f);
+        _cosSlope = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * MathEx.Deg2Rad);
+        _filter = new Filter { Mask = LayerNames.AllMask, Triggers = false, Layer = gameObject.Layer, Self = this, Root = t };
+
+        Depenetrate(phys);
+        var flags = CollisionFlags.None;
+        bool grounded = isGrounded;
+        float piece = MathF.Max(_start.R, 0.05f);
+        int pieces = Math.Clamp((int)MathF.Ceiling(motion.Length() / piece), 1, 256);
+        var step = motion / pieces;
+        for (int i = 0; i < pieces; i++) flags |= MovePiece(phys, step, ref grounded);
+
+        t.Position = _pos;
+        float dt = Runtime.Time.DeltaTime;
+        velocity = dt > 0f ? (_pos - _origin) / dt : Vector3.Zero;
+        collisionFlags = flags;
+        isGrounded = grounded;
+        phys.UpdateTriggers(this);
+        phys.Dispatch();
+        return flags;
+    }
+
+    CollisionFlags MovePiece(Physics phys, Vector3 m, ref bool grounded)
+    {
+        var h = new Vector3(m.X, 0f, m.Z);
+        bool walking = h.LengthSquared() > 1e-12f;
+        float stepUp = walking && grounded && m.Y <= 1e-6f ? MathF.Max(stepOffset, 0f) : 0f;
+        var from = _pos;
+        var flags = TryPiece(phys, h, m.Y, stepUp, out bool landed);
+        if (stepUp > 0f && !landed && _pos.Y > from.Y + 1e-4f)
+        {
+            // Stepping up put us somewhere we cannot stand (a steep slope): walk it plainly instead.
+            _pos = from;
+            flags = TryPiece(phys, h, m.Y, 0f, out landed);
+        }
+        grounded = landed;
+        return flags;
+    }
+
+    CollisionFlags TryPiece(Physics phys, Vector3 h, float vy, float stepUp, out bool landed)
+    {
+        var flags = CollisionFlags.None;
+        landed = false;
+        _footY = _pos.Y;
+        float rise = MathF.Max(vy, 0f) + stepUp;
+        float lifted = 0f;
+        if (rise > 0f)
+        {
+            if (phys.Sweep(Capsule, Vector3.UnitY, rise, _skin, false, _filter, out var hit))
+            {
+                lifted = hit.T;
+                if (vy > 0f) flags |= CollisionFlags.Above;
+            }
+            else lifted = rise;
+            _pos.Y += lifted;
+        }
+        if (h.LengthSquared() > 1e-12f) flags |= Slide(phys, h);
+        float drop = MathF.Min(lifted, stepUp) + MathF.Max(-vy, 0f);
+        if (drop > 0f) flags |= Fall(phys, drop, ref landed);
+        return flags;
+    }
+
+    CollisionFlags Slide(Physics phys, Vector3 h)
+    {
+        var flags = CollisionFlags.None;
+        var rem = h;
+        for (int it = 0; it < 5; it++)
+        {
+            float len = rem.Length();
+            if (len < 1e-6f) break;
+            var dir = rem / len;
+            if (!phys.Sweep(Capsule, dir, len, _skin, false, _filter, out var hit))
+            {
+                _pos += rem;
+                break;
+            }
+            _pos += dir * hit.T;
+            var left = rem - dir * hit.T;
+            var n = hit.Normal;
+            if (hit.Face && n.Y >= _cosSlope) left -= n * Vector3.Dot(left, n);
+            else
+            {
+                // A wall (or a ledge's edge): slide along it without climbing.
+                flags |= CollisionFlags.Sides;
+                var nh = new Vector3(n.X, 0f, n.Z);
+                float l2 = nh.LengthSquared();
+                if (l2 < 1e-8f) break;
+                nh /= MathF.Sqrt(l2);
+                float d = Vector3.Dot(left, nh);
+                if (d < 0f) left -= nh * d;
+            }
+            if (Vector3.Dot(left, h) <= 0f) break;
+            rem = left;
+        }
+        return flags;
+    }
+
+    CollisionFlags Fall(Physics phys, float drop, ref bool landed)
+    {
+        var flags = CollisionFlags.None;
+        var rem = new Vector3(0f, -drop, 0f);
+        for (int it = 0; it < 4; it++)
+        {
+            float len = rem.Length();
+            if (len < 1e-6f) break;
+            var dir = rem / len;
+            if (!phys.Sweep(Capsule, dir, len, _skin, false, _filter, out var hit))
+            {
+                _pos += rem;
+                break;
+            }
+            _pos += dir * hit.T;
+            if (IsGround(phys, hit))
+            {
+                landed = true;
+                flags |= CollisionFlags.Below;
+                break;
+            }
+            // Too steep to stand on: slide down along it.
+            flags |= CollisionFlags.Sides;
+            var left = rem - dir * hit.T;
+            left -= hit.Normal * Vector3.Dot(left, hit.Normal);
+            if (left.Y > -1e-6f) break;
+            rem = left;
+        }
+        return flags;
+    }
+
+    /// <summary>
+    /// Whether the capsule can stand where it touched down. On an edge the contact normal leans
+    /// over the edge, so the surface just past it decides (the top of a step is flat ground), as
+    /// long as the edge is no higher above where the feet were than a step may be.
+    /// </summary>
+    bool IsGround(Physics phys, in SweepHit hit)
+    {
+        var n = hit.Normal;
+        if (n.Y <= 1e-3f) return false;
+        if (hit.Face) return n.Y >= _cosSlope;
+        float feet = _footY + (_start.A.Y - _start.R - _origin.Y);
+        if (hit.Point.Y - feet > MathF.Max(stepOffset, 0f) + 0.01f) return false;
+        var nh = new Vector3(n.X, 0f, n.Z);
+        float l2 = nh.LengthSquared();
+        if (l2 < 1e-8f) return true;
+        nh /= MathF.Sqrt(l2);
+        var probe = hit.Point - nh * 0.02f + Vector3.UnitY * 0.05f;
+        return phys.RayFiltered(probe, -Vector3.UnitY, 0.1f, _filter, out _, out var ground, out _) && ground.Y >= _cosSlope;
+    }
+
+    /// <summary>Pushes the capsule out of anything it overlaps (something moved into it, or it was placed there).</summary>
+    void Depenetrate(Physics phys)
+    {
+        for (int it = 0; it < 4; it++)
+        {
+            if (!phys.DeepestContact(Capsule, _filter, 0.5f * _skin, Vector3.UnitY, out var n, out float depth, out _)) break;
+            _pos += n * (depth + _skin);
+        }
     }
 }
