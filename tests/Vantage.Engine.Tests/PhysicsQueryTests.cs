@@ -233,4 +233,38 @@ public class PhysicsQueryTests
         Assert.Equal(2, p.OverlapCapsule(new Vector3(0, 0, 0), new Vector3(0, -2.8f, 0), 0.3f, found));
         Assert.Equal(0, p.OverlapCapsule(new Vector3(3, 0, 3), new Vector3(3, -2.6f, 3), 0.3f, found));
     }
+
+    [Fact]
+    public void Swept_cores_meet_every_kind_of_target_where_marching_finds_first_contact()
+    {
+        var random = new Random(11);
+        Vector3 R(float s) => new((random.NextSingle() * 2 - 1) * s, (random.NextSingle() * 2 - 1) * s, (random.NextSingle() * 2 - 1) * s);
+        int hits = 0;
+        for (int trial = 0; trial < 400; trial++)
+        {
+            var target = (trial % 4) switch
+            {
+                0 => Core.Point(R(2), random.NextSingle()),
+                1 => Core.Segment(R(2), R(2), random.NextSingle() * 0.5f),
+                2 => Core.Triangle(R(2), R(2), R(2)),
+                _ => Core.Box(R(1), Quaternion.Normalize(new Quaternion(R(1), random.NextSingle())), new Vector3(0.2f) + Vector3.Abs(R(1))),
+            };
+            float r = 0.1f + random.NextSingle() * 0.5f;
+            var mover = trial % 8 < 4 ? Core.Segment(R(4), R(4), r) : Core.Point(R(4), r);
+            var dir = Vector3.Normalize(R(1));
+            bool hit = Geo.Cast(mover, dir, 5f, target, 0f, true, out float t, out var n, out _);
+            float marched = float.NaN;
+            for (int i = 0; i <= 2000; i++)
+            {
+                float s = i * 5f / 2000;
+                if (Geo.Distance(mover.Translated(dir * s), target, out _, out _) <= r + target.R) { marched = s; break; }
+            }
+            Assert.Equal(!float.IsNaN(marched), hit);
+            if (!hit) continue;
+            hits++;
+            Assert.InRange(t, marched - 5f / 2000 - 1e-3f, marched + 1e-3f);
+            Assert.Equal(1f, n.Length(), 3);
+        }
+        Assert.InRange(hits, 40, 360);
+    }
 }

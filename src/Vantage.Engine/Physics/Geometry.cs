@@ -520,7 +520,8 @@ internal static class Geo
             }
             float closing = -Vector3.Dot(dir, n);
             if (closing <= 1e-7f) break;
-            t += gap / closing;
+            // Aim a little short of touching, so a shape with no rounding never lands exactly on the surface.
+            t += (gap - 0.5f * Tol) / closing;
             if (!(t <= maxDist)) break;
             m = a.Translated(dir * t);
         }

@@ -104,9 +104,10 @@ public sealed partial class Physics
     static bool Solid(Collider p) =>
         p._inPhysics && p._enabled && !p._destroyed && !p.isTrigger && p is not MeshCollider && p._gameObject!.ActiveInHierarchy && p._hasShape;
 
+    /// <summary>What a body part collides with: everything solid but the body itself and what hangs under it.</summary>
     static Filter BodyFilter(Rigidbody b, Collider part) => new()
     {
-        Mask = LayerNames.AllMask, Triggers = false, Layer = part._gameObject!.Layer, Body = b,
+        Mask = LayerNames.AllMask, Triggers = false, Layer = part._gameObject!.Layer, Body = b, Root = b.transform,
     };
 
     void StepBody(Rigidbody b, float dt)
