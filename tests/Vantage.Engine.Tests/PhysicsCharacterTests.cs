@@ -142,6 +142,12 @@ public class PhysicsCharacterTests
         Assert.True((flags & CollisionFlags.Below) != 0 && cc.isGrounded);
         Assert.InRange(cc.transform.Position.Y, 0f, 0.03f);
         Assert.Equal(new Vector3(3, 0, 10 - 0.05f - 0.4f - 30), cc.transform.Position with { Y = 0 }, new Vector3Comparer(0.05f));
+
+        // A switched-off controller stays where it is.
+        var before = cc.transform.Position;
+        cc.enabled = false;
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(0, 0, 80)));
+        Assert.Equal(before, cc.transform.Position);
     }
 
     [Fact]

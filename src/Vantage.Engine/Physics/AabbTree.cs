@@ -92,6 +92,28 @@ internal sealed class AabbTree
         BuildNode(left + 1, start + half, count - half);
     }
 
+    /// <summary>1 / d with zero components nudged off zero, so the slab test below never makes a NaN.</summary>
+    static Vector3 Inverse(Vector3 d)
+    {
+        const float Tiny = 1e-20f;
+        if (MathF.Abs(d.X) < Tiny) d.X = Tiny;
+        if (MathF.Abs(d.Y) < Tiny) d.Y = Tiny;
+        if (MathF.Abs(d.Z) < Tiny) d.Z = Tiny;
+        return Vector3.One / d;
+    }
+
+    // PERF: the walk tests a box per node; one multiply per axis instead of a divide.
+    static bool Slab(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float tMax, out float tEnter)
+    {
+        var t1 = (min - o) * inv;
+        var t2 = (max - o) * inv;
+        var lo = Vector3.Min(t1, t2);
+        var hi = Vector3.Max(t1, t2);
+        tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+        float tExit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, tMax));
+        return tEnter <= tExit;
+    }
+
     void Push(ref int sp, int node)
     {
         if (sp == _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
@@ -130,12 +152,13 @@ internal sealed class AabbTree
     public void QueryRay(Vector3 o, Vector3 d, float tMax, Vector3 grow, List<int> results)
     {
         if (NodeCount == 0) return;
+        var inv = Inverse(d);
         int sp = 0;
         Push(ref sp, 0);
         while (sp > 0)
         {
             ref var nd = ref Nodes[_stack[--sp]];
-            if (!Geo.RayAabb(o, d, nd.Min - grow, nd.Max + grow, tMax, out _)) continue;
+            if (!Slab(o, inv, nd.Min - grow, nd.Max + grow, tMax, out _)) continue;
             if (nd.Count == 0)
             {
                 int l = nd.Left;
@@ -146,7 +169,7 @@ internal sealed class AabbTree
             for (int i = nd.Start; i < nd.Start + nd.Count; i++)
             {
                 int it = Items[i];
-                if (Geo.RayAabb(o, d, _min[it] - grow, _max[it] + grow, tMax, out _)) results.Add(it);
+                if (Slab(o, inv, _min[it] - grow, _max[it] + grow, tMax, out _)) results.Add(it);
             }
         }
     }
@@ -158,18 +181,19 @@ internal sealed class AabbTree
     public bool RayNearest<T>(Vector3 o, Vector3 d, ref float tMax, ref T leaf) where T : struct, IRayLeaf
     {
         if (NodeCount == 0) return false;
+        var inv = Inverse(d);
         bool any = false;
         int sp = 0;
         Push(ref sp, 0);
         while (sp > 0)
         {
             ref var nd = ref Nodes[_stack[--sp]];
-            if (!Geo.RayAabb(o, d, nd.Min, nd.Max, tMax, out _)) continue;
+            if (!Slab(o, inv, nd.Min, nd.Max, tMax, out _)) continue;
             if (nd.Count == 0)
             {
                 int l = nd.Left;
-                bool hl = Geo.RayAabb(o, d, Nodes[l].Min, Nodes[l].Max, tMax, out float tl);
-                bool hr = Geo.RayAabb(o, d, Nodes[l + 1].Min, Nodes[l + 1].Max, tMax, out float tr);
+                bool hl = Slab(o, inv, Nodes[l].Min, Nodes[l].Max, tMax, out float tl);
+                bool hr = Slab(o, inv, Nodes[l + 1].Min, Nodes[l + 1].Max, tMax, out float tr);
                 if (hl && hr)
                 {
                     if (tl <= tr) { Push(ref sp, l + 1); Push(ref sp, l); }
@@ -182,7 +206,7 @@ internal sealed class AabbTree
             for (int i = nd.Start; i < nd.Start + nd.Count; i++)
             {
                 int it = Items[i];
-                if (!Geo.RayAabb(o, d, _min[it], _max[it], tMax, out _)) continue;
+                if (!Slab(o, inv, _min[it], _max[it], tMax, out _)) continue;
                 if (leaf.Test(it, tMax, out float t) && t <= tMax)
                 {
                     tMax = t;

@@ -51,6 +51,7 @@ public sealed class CharacterController : Collider
     Vector3 _origin;
     Core _start;
     Filter _filter;
+    bool _warnedIdle;
     float _footY;
     float _skin;
     float _cosSlope;
@@ -67,7 +68,12 @@ public sealed class CharacterController : Collider
         }
         if (!isActiveAndEnabled || !_inPhysics)
         {
-            t.Position += motion;
+            // A switched-off controller would walk through walls; it stays put instead, and says so once.
+            if (!_warnedIdle)
+            {
+                _warnedIdle = true;
+                Runtime.Log.Warning($"CharacterController.Move on '{name}' while the controller is off; the character stays put");
+            }
             return CollisionFlags.None;
         }
         var phys = Runtime.Physics;
