@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Raylib_cs;
+
 namespace Vantage.Engine.Raylib;
 
 /// <summary>How the window is set up.</summary>
@@ -17,21 +20,187 @@ public sealed class BackendUnavailableException : Exception
     public BackendUnavailableException(string message) : base(message) { }
 }
 
-/// <summary>The windowed backend (being built).</summary>
+/// <summary>
+/// The desktop backend: a raylib window with OpenGL 3.3, keyboard, mouse, gamepad and touch
+/// input, the lit renderer with sun shadows and merged static geometry, the GUI drawn over it,
+/// and sound through raylib's audio device. What it lacks: without an audio device it is
+/// silent (and says so once); touch works only where the desktop reports touch points; it
+/// needs a display (under Xvfb it runs on Mesa's software renderer).
+/// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    public RaylibBackend(RaylibBackendOptions options) =>
-        throw new BackendUnavailableException("the window backend is not built yet; run with --headless");
+    readonly RaylibBackendOptions _options;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly RaylibWindow _window;
+    readonly RaylibInput _input = new();
+    readonly LitShader _shader;
+    readonly GpuTextures _textures = new();
+    readonly Func<double> _realClock;
+    SceneRenderer? _scene;
+    GuiDrawer? _gui;
+    FontCache? _fonts;
+    RaylibAudio? _audio;
+    Runtime? _rt;
+    double _lastMeasure = -1;
+    double _renderSeconds;
+    double _swapSeconds;
+    int _generation = -1;
+    bool _disposed;
+
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        _options = options;
+        _window = RaylibWindow.Open(options, _clock);
+        var shader = LitShader.TryLoad(out var problem);
+        if (shader == null)
+        {
+            _window.Dispose();
+            throw new BackendUnavailableException(problem ?? "the lit shader did not load");
+        }
+        _shader = shader;
+        _realClock = () => _clock.Elapsed.TotalSeconds;
+    }
 
     public string Name => "raylib";
-    public bool FocusLost => false;
-    public IAudioOutput Audio => throw new NotSupportedException();
-    public void Attach(Runtime runtime) { }
-    public bool PollEvents() => false;
-    public float MeasureFrameTime() => 0;
-    public void Render() { }
-    public void Present() { }
-    public void OpenUrl(string url) { }
-    public bool SaveScreenshot(string path) => false;
-    public void Dispose() { }
+    public bool FocusLost => _window.FocusLost;
+    public IAudioOutput Audio => (IAudioOutput?)_audio ?? SilentAudio.Instance;
+    /// <summary>Frame costs since the window opened (the figures in the exit line).</summary>
+    public FrameStats Stats { get; } = new();
+    internal SceneRenderer? Scene => _scene;
+
+    public void Attach(Runtime runtime)
+    {
+        _rt = runtime;
+        runtime.Time.RealClock = _realClock;
+        runtime.Screen.Resize(_window.Width, _window.Height);
+        _fonts ??= new FontCache(runtime.Log);
+        _gui ??= new GuiDrawer(_fonts, _textures);
+        _scene ??= new SceneRenderer(_shader, _textures, runtime.Log);
+        _audio ??= new RaylibAudio(runtime.Log);
+    }
+
+    public bool PollEvents()
+    {
+        if (_disposed) return false;
+        if (!_window.Poll()) return false;
+        if (_rt == null) return true;
+        if (_window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
+        _input.Feed(_rt);
+        _audio?.Update();
+        return true;
+    }
+
+    public float MeasureFrameTime()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double dt = _lastMeasure < 0 ? 1.0 / Math.Max(1, TargetFps) : now - _lastMeasure;
+        _lastMeasure = now;
+        return (float)dt;
+    }
+
+    int TargetFps => _rt != null && _rt.Time.TargetFrameRate > 0 ? _rt.Time.TargetFrameRate : _options.DefaultTargetFps;
+
+    public void Render()
+    {
+        if (_rt == null || _disposed) return;
+        double t0 = _clock.Elapsed.TotalSeconds;
+        if (_rt.Scenes.Generation != _generation)
+        {
+            _generation = _rt.Scenes.Generation;
+            Stats.Restart();
+        }
+        DrawFrame(_rt);
+        _renderSeconds = _clock.Elapsed.TotalSeconds - t0;
+    }
+
+    void DrawFrame(Runtime rt)
+    {
+        RL.BeginDrawing();
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight);
+        _gui!.Draw(rt, _clock.Elapsed.TotalSeconds);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Present()
+    {
+        if (_disposed) return;
+        _swapSeconds = _window.Swap();
+        double worked = _window.Pace(TargetFps);
+        Stats.Add(worked, _renderSeconds, _swapSeconds, _scene?.DrawCalls ?? 0);
+    }
+
+    public void OpenUrl(string url)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            // The address is one argument to the opener and never passes through a shell.
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _rt?.Log.Warning($"could not open {url} with {opener}: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Draws the current frame again into the back buffer and reads it back before anything
+    /// is swapped (after a swap the back buffer's content is undefined), then writes a PNG.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (_rt == null || _disposed) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            DrawFrame(_rt);
+            var img = RL.LoadImageFromScreen();
+            if (img.Width <= 0 || img.Height <= 0)
+            {
+                RL.UnloadImage(img);
+                return false;
+            }
+            bool ok;
+            unsafe
+            {
+                using var name = path.ToUtf8Buffer();
+                ok = RL.ExportImage(img, name.AsPointer());
+            }
+            RL.UnloadImage(img);
+            return ok && File.Exists(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _rt.Log.Warning($"screenshot {path} not saved: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (Stats.Frames > 0) Console.Error.WriteLine($"raylib: {Stats}");
+        if (_rt != null && _rt.Time.RealClock == _realClock) _rt.Time.RealClock = null;
+        _audio?.Dispose();
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        _window.Dispose();
+    }
+
+    /// <summary>Before the runtime is attached there is nothing to play through.</summary>
+    sealed class SilentAudio : IAudioOutput
+    {
+        public static readonly SilentAudio Instance = new();
+        public int Play(AudioClip clip, float volume, float pitch, bool loop) => -1;
+        public void Stop(int voice) { }
+        public void SetPaused(bool paused) { }
+    }
 }

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vantage.Engine.Raylib;
+
+/// <summary>
+/// Draws the frame's recorded GUI over the 3D scene, in order: labels, buttons, pictures and
+/// screen elements, each rectangle taken through its pass's transform to window pixels
+/// (top-left origin). Text is laid out here (alignment, wrapping, shadow) glyph by glyph, so
+/// drawing a string allocates nothing.
+/// </summary>
+internal sealed class GuiDrawer
+{
+    struct Line
+    {
+        public int Start, End;
+        public float Width;
+    }
+
+    readonly FontCache _fonts;
+    readonly GpuTextures _textures;
+    readonly List<Line> _lines = new();
+
+    public GuiDrawer(FontCache fonts, GpuTextures textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public int Records { get; private set; }
+
+    public void Draw(Runtime rt, double realSeconds)
+    {
+        var records = rt.Gui.Records;
+        Records = records.Count;
+        for (int i = 0; i < records.Count; i++)
+        {
+            var rec = records[i];
+            var r = ToScreen(rec.Rect, rec.Matrix);
+            float scale = MathF.Abs(rec.Matrix.M22);
+            if (scale < 1e-4f) scale = 1f;
+            switch (rec.Kind)
+            {
+                case GuiRecordKind.Label:
+                    if (rec.Style != null && !string.IsNullOrEmpty(rec.Text))
+                        DrawText(rec.Text, r, rec.Style, rec.Style.Normal.TextColor, rec.Color, scale);
+                    break;
+                case GuiRecordKind.Button:
+                    DrawButton(rec, r, scale);
+                    break;
+                case GuiRecordKind.Texture:
+                case GuiRecordKind.Element:
+                    if (rec.Texture != null) DrawPicture(rec.Texture, r, rec.Color, rec.Kind == GuiRecordKind.Texture && rec.KeepAspect);
+                    break;
+            }
+        }
+        if (rt.Platform.BusyIndicatorShown) DrawSpinner(rt.Screen.Width, rt.Screen.Height, realSeconds);
+    }
+
+    /// <summary>A rectangle of a pass's own frame in window pixels (scale and translation).</summary>
+    public static Rectangle ToScreen(Rect r, in Matrix4x4 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    // --- buttons -----------------------------------------------------------------------------
+
+    void DrawButton(in GuiRecord rec, Rectangle r, float scale)
+    {
+        var style = rec.Style;
+        var state = style == null ? null : rec.State switch
+        {
+            GuiControlState.Hover => style.Hover,
+            GuiControlState.Active => style.Active,
+            _ => style.Normal,
+        };
+        var background = state?.Background ?? (rec.State != GuiControlState.Normal ? style?.Normal.Background : null);
+        if (background != null) DrawPicture(background, r, rec.Color, false);
+        else DrawDefaultButton(r, rec.State, rec.Color, scale);
+        if (style != null && !string.IsNullOrEmpty(rec.Text))
+            DrawText(rec.Text, r, style, state?.TextColor ?? Color.White, rec.Color, scale);
+    }
+
+    static void DrawDefaultButton(Rectangle r, GuiControlState state, Color tint, float scale)
+    {
+        if (r.Width < 1f || r.Height < 1f) return;
+        var fill = state switch
+        {
+            GuiControlState.Hover => new Color(0.29f, 0.35f, 0.45f, 0.94f),
+            GuiControlState.Active => new Color(0.11f, 0.13f, 0.17f, 0.96f),
+            _ => new Color(0.18f, 0.22f, 0.28f, 0.9f),
+        };
+        var border = state == GuiControlState.Hover ? new Color(0.95f, 0.97f, 1f, 1f) : new Color(0.72f, 0.76f, 0.84f, 0.92f);
+        float radius = 10f * scale;
+        float roundness = Math.Clamp(2f * radius / Math.Min(r.Width, r.Height), 0f, 1f);
+        RL.DrawRectangleRounded(r, roundness, 8, Tinted(fill, tint));
+        RL.DrawRectangleRoundedLinesEx(r, roundness, 8, Math.Max(1f, 2f * scale), Tinted(border, tint));
+    }
+
+    // --- pictures ----------------------------------------------------------------------------
+
+    void DrawPicture(Texture tex, Rectangle r, Color tint, bool keepAspect)
+    {
+        Texture2D t;
+        Rectangle src;
+        if (_textures.TryGetTarget(tex, out var target))
+        {
+            t = target.Texture;
+            src = new Rectangle(0, 0, t.Width, -t.Height);
+        }
+        else
+        {
+            t = _textures.Get(tex);
+            src = new Rectangle(0, 0, t.Width, t.Height);
+        }
+        if (keepAspect && t.Height > 0 && r.Height > 0)
+        {
+            float ta = t.Width / (float)t.Height, ra = r.Width / r.Height;
+            if (ta > ra) { float h = r.Width / ta; r = new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h); }
+            else { float w = r.Height * ta; r = new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height); }
+        }
+        RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
+    }
+
+    // --- text --------------------------------------------------------------------------------
+
+    void DrawText(string text, Rectangle r, GuiStyle style, Color color, Color tint, float scale)
+    {
+        float size = Math.Max(1f, style.FontSize * scale);
+        var font = _fonts.Get(size, style.Bold);
+        float pad = style.Padding * scale;
+        var area = new Rectangle(r.X + pad, r.Y + pad, Math.Max(0f, r.Width - 2f * pad), Math.Max(0f, r.Height - 2f * pad));
+        Layout(text, font, size, area.Width, style.WordWrap);
+        float lineHeight = MathF.Round(size * 1.18f);
+        float blockHeight = (_lines.Count - 1) * lineHeight + size;
+        float y = style.Alignment switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => area.Y + (area.Height - blockHeight) * 0.5f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => area.Y + area.Height - blockHeight,
+            _ => area.Y,
+        };
+        var main = Tinted(color, tint);
+        var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(main.A * 0.65f));
+        float shadowOffset = Math.Max(1f, MathF.Round(size / 16f));
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var line = _lines[li];
+            float x = style.Alignment switch
+            {
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => area.X + (area.Width - line.Width) * 0.5f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => area.X + area.Width - line.Width,
+                _ => area.X,
+            };
+            var pen = new Vector2(MathF.Round(x), MathF.Round(y + li * lineHeight));
+            if (style.Shadow) DrawLine(text, line, font, size, pen + new Vector2(shadowOffset, shadowOffset), shadow);
+            DrawLine(text, line, font, size, pen, main);
+        }
+    }
+
+    static void DrawLine(string text, Line line, FontCache.Entry font, float size, Vector2 pen, RColor color)
+    {
+        for (int i = line.Start; i < line.End;)
+        {
+            int cp = ReadCodepoint(text, i, out int len);
+            i += len;
+            if (cp != ' ' && cp != '\t') RL.DrawTextCodepoint(font.Font, cp, pen, size, color);
+            pen.X += font.AdvanceOf(cp, size);
+        }
+    }
+
+    /// <summary>Splits text into lines at newlines and, when wrapping, at the last space that fits.</summary>
+    void Layout(string text, FontCache.Entry font, float size, float maxWidth, bool wrap)
+    {
+        _lines.Clear();
+        int start = 0, lastSpace = -1;
+        float width = 0f, widthBeforeSpace = 0f, spaceAdvance = 0f;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = ReadCodepoint(text, i, out int len);
+            if (cp == '\n')
+            {
+                _lines.Add(new Line { Start = start, End = i, Width = width });
+                i += len;
+                start = i;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+            float adv = font.AdvanceOf(cp, size);
+            if (wrap && cp != ' ' && width + adv > maxWidth && i > start)
+            {
+                if (lastSpace >= start)
+                {
+                    _lines.Add(new Line { Start = start, End = lastSpace, Width = widthBeforeSpace });
+                    width -= widthBeforeSpace + spaceAdvance;
+                    start = lastSpace + 1;
+                    lastSpace = -1;
+                }
+                else
+                {
+                    _lines.Add(new Line { Start = start, End = i, Width = width });
+                    start = i;
+                    width = 0f;
+                }
+            }
+            if (cp == ' ')
+            {
+                lastSpace = i;
+                widthBeforeSpace = width;
+                spaceAdvance = adv;
+            }
+            width += adv;
+            i += len;
+        }
+        _lines.Add(new Line { Start = start, End = text.Length, Width = width });
+    }
+
+    static int ReadCodepoint(string s, int i, out int length)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(c, s[i + 1]);
+        }
+        length = 1;
+        return c == '\r' ? ' ' : c;
+    }
+
+    // --- busy indicator ----------------------------------------------------------------------
+
+    static void DrawSpinner(int w, int h, double seconds)
+    {
+        var center = new Vector2(w - 44f, h - 44f);
+        float angle = (float)(seconds * 300.0 % 360.0);
+        RL.DrawCircleV(center, 24f, new RColor(0, 0, 0, 140));
+        RL.DrawRing(center, 13f, 18f, angle, angle + 270f, 32, new RColor(240, 244, 250, 235));
+    }
+
+    static RColor Tinted(Color c, Color tint) => ToRl(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+
+    static RColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Vantage.Engine.Raylib;
+
+/// <summary>One vertex as the GPU reads it: interleaved, 36 bytes.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+internal struct GpuVertex
+{
+    public Vector3 Position;
+    public Vector3 Normal;
+    public Vector2 Uv;
+    /// <summary>RGBA bytes, red in the lowest byte.</summary>
+    public uint Color;
+
+    public const int Size = 36;
+    public const int NormalOffset = 12;
+    public const int UvOffset = 24;
+    public const int ColorOffset = 32;
+
+    public static uint Pack(Color c) => c.R8 | (uint)c.G8 << 8 | (uint)c.B8 << 16 | (uint)c.A8 << 24;
+}
+
+/// <summary>
+/// Vertices and 16-bit indices ready for upload. Raylib draws with 16-bit indices, so a part
+/// holds at most 65,535 vertices and anything bigger is split into more parts.
+/// </summary>
+internal sealed class MeshBuilder
+{
+    public const int MaxVertices = 65535;
+
+    internal sealed class Part
+    {
+        public readonly List<GpuVertex> Vertices = new();
+        public readonly List<ushort> Indices = new();
+        public Vector3 BoundsMin = new(float.MaxValue);
+        public Vector3 BoundsMax = new(float.MinValue);
+
+        public void Grow(Vector3 p)
+        {
+            BoundsMin = Vector3.Min(BoundsMin, p);
+            BoundsMax = Vector3.Max(BoundsMax, p);
+        }
+    }
+
+    readonly List<Part> _parts = new();
+    int[] _remap = Array.Empty<int>();
+
+    public IReadOnlyList<Part> Parts => _parts;
+    public int VertexCount { get; private set; }
+    public int TriangleCount { get; private set; }
+
+    /// <summary>Adds a mesh as it is (a shared mesh drawn with its own model matrix).</summary>
+    public void Add(Mesh mesh) => Add(mesh, Matrix4x4.Identity, Color.White, false);
+
+    /// <summary>
+    /// Adds a mesh moved by <paramref name="transform"/> (our world's row-vector matrix), its
+    /// vertex colours tinted. Static geometry goes in this way, already in world space.
+    /// </summary>
+    public void Add(Mesh mesh, in Matrix4x4 transform, Color tint, bool transformed = true)
+    {
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
+        if (verts.Length == 0 || idx.Length == 0) return;
+        var normalMatrix = transformed ? GlMath.NormalMatrix(transform) : Matrix4x4.Identity;
+        var part = Current();
+        if (verts.Length <= MaxVertices)
+        {
+            if (part.Vertices.Count + verts.Length > MaxVertices) part = NewPart();
+            int b = part.Vertices.Count;
+            for (int i = 0; i < verts.Length; i++) part.Vertices.Add(MakeVertex(mesh, i, transformed, transform, normalMatrix, tint, part));
+            for (int i = 0; i < idx.Length; i++) part.Indices.Add((ushort)(b + idx[i]));
+            VertexCount += verts.Length;
+            TriangleCount += idx.Length / 3;
+            return;
+        }
+        // Too big for one part: move whole triangles over, copying each vertex once per part.
+        if (_remap.Length < verts.Length) _remap = new int[verts.Length];
+        Array.Fill(_remap, -1, 0, verts.Length);
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (_remap[idx[t + k]] < 0) fresh++;
+            if (part.Vertices.Count + fresh > MaxVertices)
+            {
+                part = NewPart();
+                Array.Fill(_remap, -1, 0, verts.Length);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int vi = idx[t + k];
+                if (_remap[vi] < 0)
+                {
+                    _remap[vi] = part.Vertices.Count;
+                    part.Vertices.Add(MakeVertex(mesh, vi, transformed, transform, normalMatrix, tint, part));
+                    VertexCount++;
+                }
+                part.Indices.Add((ushort)_remap[vi]);
+            }
+            TriangleCount++;
+        }
+    }
+
+    Part Current() => _parts.Count == 0 ? NewPart() : _parts[^1];
+
+    Part NewPart()
+    {
+        var p = new Part();
+        _parts.Add(p);
+        return p;
+    }
+
+    static GpuVertex MakeVertex(Mesh mesh, int i, bool transformed, in Matrix4x4 m, in Matrix4x4 nm, Color tint, Part part)
+    {
+        var p = mesh.Vertices[i];
+        var n = mesh.Normals[i];
+        if (transformed)
+        {
+            p = Vector3.Transform(p, m);
+            n = Vector3.TransformNormal(n, nm);
+            float len = n.Length();
+            n = len > 1e-12f ? n / len : Vector3.UnitY;
+        }
+        part.Grow(p);
+        var c = mesh.Colors != null ? mesh.Colors[i] : Color.White;
+        c = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+        return new GpuVertex { Position = p, Normal = n, Uv = mesh.Uvs[i], Color = GpuVertex.Pack(c) };
+    }
+}

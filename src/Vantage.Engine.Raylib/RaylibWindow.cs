@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Vantage.Engine.Raylib;
+
+/// <summary>
+/// The native window and its frame pacing. We swap and wait ourselves rather than through
+/// raylib's EndDrawing, so the time spent drawing and presenting can be measured apart from
+/// the time spent waiting (and so raylib's own F12 screenshot key stays out of the game).
+/// </summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    readonly Stopwatch _clock;
+    double _frameStart;
+    bool _hadFocus;
+    bool _open;
+
+    RaylibWindow(Stopwatch clock)
+    {
+        _clock = clock;
+        _open = true;
+    }
+
+    public bool FocusLost { get; private set; }
+
+    /// <summary>Why no window can open here, or null when a display seems to be there.</summary>
+    public static string? MissingDisplayReason(Func<string, string?> env, bool isLinux)
+    {
+        if (!isLinux) return null;
+        if (!string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
+        return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+    }
+
+    public static RaylibWindow Open(RaylibBackendOptions o, Stopwatch clock)
+    {
+        var reason = MissingDisplayReason(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (reason != null) throw new BackendUnavailableException(reason);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(o.Resizable ? ConfigFlags.ResizableWindow : 0);
+        RL.InitWindow(Math.Max(160, o.Width), Math.Max(120, o.Height), o.Title);
+        if (!RL.IsWindowReady())
+        {
+            RL.CloseWindow();
+            throw new BackendUnavailableException("the window did not open (no OpenGL 3.3 context on this display?)");
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 240);
+        var w = new RaylibWindow(clock);
+        w._frameStart = clock.Elapsed.TotalSeconds;
+        return w;
+    }
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+    public int RenderWidth => RL.GetRenderWidth();
+    public int RenderHeight => RL.GetRenderHeight();
+
+    /// <summary>Collects the desktop's events; false once the window was asked to close.</summary>
+    public bool Poll()
+    {
+        RL.PollInputEvents();
+        bool focused = RL.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        FocusLost = _hadFocus && !focused;
+        return !RL.WindowShouldClose();
+    }
+
+    public bool Resized => RL.IsWindowResized();
+
+    /// <summary>Flushes what is queued and shows the frame; returns the seconds the swap took.</summary>
+    public double Swap()
+    {
+        double t0 = _clock.Elapsed.TotalSeconds;
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+        return _clock.Elapsed.TotalSeconds - t0;
+    }
+
+    /// <summary>Waits out the rest of the frame for the target rate; returns the seconds the frame worked.</summary>
+    public double Pace(int fps)
+    {
+        double worked = _clock.Elapsed.TotalSeconds - _frameStart;
+        if (fps > 0 && worked < 1.0 / fps) RL.WaitTime(1.0 / fps - worked);
+        _frameStart = _clock.Elapsed.TotalSeconds;
+        return worked;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,96 @@
+namespace Vantage.Engine.Raylib;
+
+/// <summary>
+/// Static geometry merged into a few big meshes: one per material, layer and shadow setting,
+/// in world space, each renderer's tint baked into its vertex colours. Built once per scene
+/// load and again when a merged object is destroyed or hidden. Static objects that appear
+/// later are simply drawn one by one until the next build.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    internal sealed class Batch
+    {
+        public required Material Material;
+        public required int Layer;
+        public required bool CastShadows;
+        public required bool ReceiveShadows;
+        public required GpuMesh Mesh;
+    }
+
+    readonly record struct Key(Material Material, int Layer, bool Cast, bool Receive);
+
+    readonly List<Batch> _batches = new();
+    readonly List<MeshRenderer> _members = new();
+    readonly HashSet<MeshRenderer> _merged = new();
+    int _generation = -1;
+
+    public IReadOnlyList<Batch> Batches => _batches;
+    public int Builds { get; private set; }
+    public int MergedRenderers => _members.Count;
+
+    public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
+
+    /// <summary>Whether a renderer may go into a merged mesh at all.</summary>
+    public static bool Eligible(MeshRenderer r) =>
+        r.gameObject.IsStatic && r.isActiveAndEnabled && r.mesh != null && r.material != null
+        && !r.gameObject.IsDestroyed && r.color.A * r.material.Color.A >= 0.999f;
+
+    /// <summary>Rebuilds when the scene changed or a merged object went away; true when it did.</summary>
+    public bool Refresh(Runtime rt, List<MeshRenderer> visible)
+    {
+        bool stale = rt.Scenes.Generation != _generation;
+        for (int i = 0; !stale && i < _members.Count; i++)
+        {
+            var m = _members[i];
+            if (m.IsDestroyed || !m.isActiveAndEnabled || m.gameObject.IsDestroyed) stale = true;
+        }
+        if (!stale) return false;
+        Build(visible);
+        _generation = rt.Scenes.Generation;
+        return true;
+    }
+
+    void Build(List<MeshRenderer> visible)
+    {
+        Clear();
+        var groups = new Dictionary<Key, MeshBuilder>();
+        var order = new List<Key>();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            if (!Eligible(r)) continue;
+            var key = new Key(r.material!, r.gameObject.Layer, r.castShadows, r.receiveShadows);
+            if (!groups.TryGetValue(key, out var b))
+            {
+                b = new MeshBuilder();
+                groups[key] = b;
+                order.Add(key);
+            }
+            b.Add(r.mesh!, r.transform.LocalToWorld, r.color);
+            _members.Add(r);
+            _merged.Add(r);
+        }
+        foreach (var key in order)
+        {
+            _batches.Add(new Batch
+            {
+                Material = key.Material,
+                Layer = key.Layer,
+                CastShadows = key.Cast,
+                ReceiveShadows = key.Receive,
+                Mesh = GpuMesh.Upload(groups[key]),
+            });
+        }
+        Builds++;
+    }
+
+    void Clear()
+    {
+        foreach (var b in _batches) b.Mesh.Dispose();
+        _batches.Clear();
+        _members.Clear();
+        _merged.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
