@@ -35,12 +35,19 @@ internal sealed class RaylibWindow : IDisposable
     {
         var reason = MissingDisplayReason(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (reason != null) throw new BackendUnavailableException(reason);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display))
+        {
+            var problem = X11Probe.Problem(display);
+            if (problem != null) throw new BackendUnavailableException(problem);
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(o.Resizable ? ConfigFlags.ResizableWindow : 0);
         RL.InitWindow(Math.Max(160, o.Width), Math.Max(120, o.Height), o.Title);
         if (!RL.IsWindowReady())
         {
-            RL.CloseWindow();
+            // Not ready means raylib's platform layer never came up, so there is nothing to close:
+            // CloseWindow here would free GL objects through a context that does not exist and crash.
             throw new BackendUnavailableException("the window did not open (no OpenGL 3.3 context on this display?)");
         }
         RL.SetExitKey(KeyboardKey.Null);
