@@ -66,10 +66,10 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>The size a request is served at.</summary>
     public static int Quantize(float pixelSize)
     {
-        int s = (int)MathF.Round(Math.Clamp(pixelSize, 6f, 160f));
-        if (s > 48) return (s + 2) / 4 * 4;
-        if (s > 24) return (s + 1) / 2 * 2;
-        return s;
+        float px = Math.Clamp(pixelSize, 6f, 160f);
+        if (px > 48f) return (int)MathF.Round(px / 4f) * 4;
+        if (px > 24f) return (int)MathF.Round(px / 2f) * 2;
+        return (int)MathF.Round(px);
     }
 
     string? PathFor(bool bold)

@@ -11,7 +11,7 @@ namespace Vantage.Engine.Raylib;
 /// </summary>
 internal sealed class GuiDrawer
 {
-    struct Line
+    internal struct Line
     {
         public int Start, End;
         public float Width;
@@ -134,7 +134,7 @@ internal sealed class GuiDrawer
         var font = _fonts.Get(size, style.Bold);
         float pad = style.Padding * scale;
         var area = new Rectangle(r.X + pad, r.Y + pad, Math.Max(0f, r.Width - 2f * pad), Math.Max(0f, r.Height - 2f * pad));
-        Layout(text, font, size, area.Width, style.WordWrap);
+        Layout(text, font, size, area.Width, style.WordWrap, _lines);
         float lineHeight = MathF.Round(size * 1.18f);
         float blockHeight = (_lines.Count - 1) * lineHeight + size;
         float y = style.Alignment switch
@@ -173,9 +173,9 @@ internal sealed class GuiDrawer
     }
 
     /// <summary>Splits text into lines at newlines and, when wrapping, at the last space that fits.</summary>
-    void Layout(string text, FontCache.Entry font, float size, float maxWidth, bool wrap)
+    internal static void Layout(string text, FontCache.Entry font, float size, float maxWidth, bool wrap, List<Line> lines)
     {
-        _lines.Clear();
+        lines.Clear();
         int start = 0, lastSpace = -1;
         float width = 0f, widthBeforeSpace = 0f, spaceAdvance = 0f;
         for (int i = 0; i < text.Length;)
@@ -183,7 +183,7 @@ internal sealed class GuiDrawer
             int cp = ReadCodepoint(text, i, out int len);
             if (cp == '\n')
             {
-                _lines.Add(new Line { Start = start, End = i, Width = width });
+                lines.Add(new Line { Start = start, End = i, Width = width });
                 i += len;
                 start = i;
                 width = 0f;
@@ -195,14 +195,14 @@ internal sealed class GuiDrawer
             {
                 if (lastSpace >= start)
                 {
-                    _lines.Add(new Line { Start = start, End = lastSpace, Width = widthBeforeSpace });
+                    lines.Add(new Line { Start = start, End = lastSpace, Width = widthBeforeSpace });
                     width -= widthBeforeSpace + spaceAdvance;
                     start = lastSpace + 1;
                     lastSpace = -1;
                 }
                 else
                 {
-                    _lines.Add(new Line { Start = start, End = i, Width = width });
+                    lines.Add(new Line { Start = start, End = i, Width = width });
                     start = i;
                     width = 0f;
                 }
@@ -216,7 +216,7 @@ internal sealed class GuiDrawer
             width += adv;
             i += len;
         }
-        _lines.Add(new Line { Start = start, End = text.Length, Width = width });
+        lines.Add(new Line { Start = start, End = text.Length, Width = width });
     }
 
     static int ReadCodepoint(string s, int i, out int length)

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Vantage.Engine.Raylib;
+
+namespace Vantage.Engine.Tests;
+
+public class RaylibMeshBuilderTests
+{
+    /// <summary>A strip of separate triangles: three fresh vertices each.</summary>
+    static Mesh Triangles(int count)
+    {
+        var v = new Vector3[count * 3];
+        var n = new Vector3[v.Length];
+        var uv = new Vector2[v.Length];
+        var idx = new int[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            v[i] = new Vector3(i % 3, i / 3, 0);
+            n[i] = -Vector3.UnitZ;
+            idx[i] = i;
+        }
+        return new Mesh("strip", v, n, uv, idx);
+    }
+
+    static void AssertPartsValid(MeshBuilder b)
+    {
+        foreach (var p in b.Parts)
+        {
+            Assert.InRange(p.Vertices.Count, 1, MeshBuilder.MaxVertices);
+            Assert.Equal(0, p.Indices.Count % 3);
+            foreach (var i in p.Indices) Assert.True(i < p.Vertices.Count);
+        }
+    }
+
+    [Fact]
+    public void A_mesh_over_the_16_bit_limit_is_split_into_parts_that_keep_every_triangle()
+    {
+        var big = Triangles(25_000); // 75,000 vertices
+        var b = new MeshBuilder();
+        b.Add(big);
+        Assert.Equal(2, b.Parts.Count);
+        AssertPartsValid(b);
+        Assert.Equal(25_000, b.TriangleCount);
+        int tris = 0;
+        foreach (var p in b.Parts) tris += p.Indices.Count / 3;
+        Assert.Equal(25_000, tris);
+        // The first triangle of the second part is the one that did not fit in the first.
+        var second = b.Parts[1];
+        Assert.Equal(big.Vertices[b.Parts[0].Vertices.Count], second.Vertices[second.Indices[0]].Position);
+    }
+
+    [Fact]
+    public void Merged_meshes_start_a_new_part_rather_than_overflow_and_shared_vertices_stay_shared()
+    {
+        var b = new MeshBuilder();
+        var cube = Primitives.Cube; // 24 vertices, 12 triangles
+        int fit = MeshBuilder.MaxVertices / cube.Vertices.Length;
+        for (int i = 0; i <= fit; i++) b.Add(cube, Matrix4x4.CreateTranslation(i * 2f, 0, 0), Color.White);
+        Assert.Equal(2, b.Parts.Count);
+        Assert.Equal(fit * cube.Vertices.Length, b.Parts[0].Vertices.Count);
+        Assert.Equal(cube.Vertices.Length, b.Parts[1].Vertices.Count);
+        AssertPartsValid(b);
+    }
+
+    [Fact]
+    public void Static_geometry_is_stored_in_world_space_with_the_renderer_tint_in_its_colours()
+    {
+        var b = new MeshBuilder();
+        var world = Matrix4x4.CreateScale(2f, 1f, 1f) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(10, 0, 0);
+        b.Add(Primitives.Cube, world, new Color(1f, 0.5f, 0f, 1f));
+        var part = b.Parts[0];
+        for (int i = 0; i < part.Vertices.Count; i++)
+        {
+            var v = part.Vertices[i];
+            Assert.Equal(Vector3.Transform(Primitives.Cube.Vertices[i], world), v.Position);
+            Assert.InRange(v.Normal.Length(), 0.999f, 1.001f);
+            Assert.Equal(GpuVertex.Pack(new Color(1f, 0.5f, 0f, 1f)), v.Color);
+        }
+        Assert.Equal(new Vector3(9.5f, -0.5f, -1f), part.BoundsMin);
+        Assert.Equal(new Vector3(10.5f, 0.5f, 1f), part.BoundsMax);
+    }
+}
