@@ -104,11 +104,6 @@ public sealed class RaylibBackend : IBackend
     {
         if (_rt == null || _disposed) return;
         double t0 = _clock.Elapsed.TotalSeconds;
-        if (_rt.Scenes.Generation != _generation)
-        {
-            _generation = _rt.Scenes.Generation;
-            Stats.Restart();
-        }
         DrawFrame(_rt);
         _renderSeconds = _clock.Elapsed.TotalSeconds - t0;
     }
@@ -116,9 +111,7 @@ public sealed class RaylibBackend : IBackend
     void DrawFrame(Runtime rt)
     {
         RL.BeginDrawing();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight);
+        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
         _gui!.Draw(rt, _clock.Elapsed.TotalSeconds);
         Rlgl.DrawRenderBatchActive();
     }
@@ -128,6 +121,12 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return;
         _swapSeconds = _window.Swap();
         double worked = _window.Pace(TargetFps);
+        // A scene load happens at the end of a frame: that frame and the next few are warm-up.
+        if (_rt != null && _rt.Scenes.Generation != _generation)
+        {
+            _generation = _rt.Scenes.Generation;
+            Stats.Restart();
+        }
         Stats.Add(worked, _renderSeconds, _swapSeconds, _scene?.DrawCalls ?? 0);
     }
 

@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly Log? _log;
     Light? _sun;
     int _shadowMode;
+    Vector2 _screenScale = Vector2.One;
 
     // What the bound program was last given, so runs of one material set it once.
     Material? _lastMaterial;
@@ -60,14 +61,21 @@ internal sealed class SceneRenderer : IDisposable
     public int ShadowDrawCalls { get; private set; }
     public StaticBatcher Batcher => _batcher;
 
-    public void Render(Runtime rt, int renderWidth, int renderHeight)
+    public void Render(Runtime rt, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
     {
+        _screenScale = new Vector2(renderWidth / (float)Math.Max(1, screenWidth), renderHeight / (float)Math.Max(1, screenHeight));
         DrawCalls = 0;
         ShadowDrawCalls = 0;
         _frame++;
         if (_frame % UnusedFramesBeforeRelease == 0) ReleaseUnused();
         Collect(rt);
         _batcher.Refresh(rt, _renderers);
+        // A clear costs as much as a full-screen fill here: skip it when a camera clears all of it anyway.
+        if (!ScreenCovered())
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         if (_cameras.Count == 0) return;
 
         var main = Camera.MainOf(rt) ?? FirstScreenCamera();
@@ -84,6 +92,18 @@ internal sealed class SceneRenderer : IDisposable
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(rt, _cameras[i], renderWidth, renderHeight);
         RestoreScreen(renderWidth, renderHeight);
+    }
+
+    bool ScreenCovered()
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (c.targetTexture != null || c.clearFlags == CameraClear.DepthOnly) continue;
+            var r = c.rect;
+            if (r.X <= 0f && r.Y <= 0f && r.X + r.Width >= 1f && r.Y + r.Height >= 1f) return true;
+        }
+        return false;
     }
 
     Camera? FirstScreenCamera()
@@ -508,7 +528,8 @@ internal sealed class SceneRenderer : IDisposable
         return n;
     }
 
-    static void RestoreScreen(int w, int h)
+    /// <summary>Back to raylib's 2D set-up for the window, which the GUI draws in (window units, top-left origin).</summary>
+    void RestoreScreen(int w, int h)
     {
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -516,6 +537,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Ortho(0, w, h, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        if (_screenScale != Vector2.One) Rlgl.Scalef(_screenScale.X, _screenScale.Y, 1f);
     }
 
     static float MaxScale(in Matrix4x4 m)

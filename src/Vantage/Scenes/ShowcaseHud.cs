@@ -17,10 +17,16 @@ public sealed class ShowcaseHud : Component
     public static readonly Rect HintRect = new(38, 82, 620, 60);
     public static readonly Rect ButtonRect = new(36, 628, 240, 56);
     public static readonly Rect StatsRect = new(1000, 660, 244, 30);
+    public static readonly Rect OverviewRect = new(1064, 28, 180, 180);
+    public static readonly Rect OverviewLabelRect = new(1064, 210, 180, 24);
+
+    /// <summary>The overhead camera's picture, shown in the top-right corner.</summary>
+    public Texture? overview;
 
     GuiStyle _title = null!;
     GuiStyle _hint = null!;
     GuiStyle _stats = null!;
+    GuiStyle _caption = null!;
     AudioClip? _click;
     string _frameText = "";
     float _shownMs = -1f;
@@ -38,6 +44,7 @@ public sealed class ShowcaseHud : Component
         _hint.Normal.TextColor = new Color(0.94f, 0.96f, 1f);
         _stats = new GuiStyle("stats") { FontSize = 16, Shadow = true, Alignment = TextAnchor.MiddleRight };
         _stats.Normal.TextColor = new Color(1f, 1f, 1f, 0.85f);
+        _caption = new GuiStyle("caption") { FontSize = 15, Shadow = true, Alignment = TextAnchor.UpperCenter };
         _click = SynthBank.For(Runtime).Get(SynthSounds.Click);
     }
 
@@ -65,6 +72,11 @@ public sealed class ShowcaseHud : Component
         Gui.Label(TitleRect, "Vantage \u2014 engine showcase", _title);
         Gui.Label(HintRect, "Drag with the left mouse button, or hold the arrow keys, to look around.", _hint);
         if (_frameText.Length > 0) Gui.Label(StatsRect, _frameText, _stats);
+        if (overview != null)
+        {
+            Gui.DrawTexture(OverviewRect, overview, keepAspect: true);
+            Gui.Label(OverviewLabelRect, "overhead camera", _caption);
+        }
         if (Gui.Button(ButtonRect, ButtonText) && _click != null)
         {
             Clicks++;

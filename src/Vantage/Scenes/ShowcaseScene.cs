@@ -79,11 +79,34 @@ public static class ShowcaseScene
         pl.intensity = 1.4f;
         pl.range = 6f;
 
+        // A pane of tinted glass: drawn after the solid things, blended over them.
+        var glass = rt.CreateObject("Glass Pane");
+        glass.Transform.Position = new Vector3(2.6f, 1.1f, -0.6f);
+        glass.Transform.LocalScale = new Vector3(1.8f, 2.2f, 0.06f);
+        glass.Transform.EulerAngles = new Vector3(0f, -30f, 0f);
+        var gr = glass.AddComponent<MeshRenderer>();
+        gr.mesh = Primitives.Cube;
+        gr.material = new Material("glass", new Color(0.55f, 0.8f, 1f, 0.35f));
+        gr.castShadows = false;
+
         BuildOrb(rt);
         BuildSpinner(rt);
 
+        // An overhead camera drawing into a picture the HUD shows in a corner.
+        var overview = new RenderTexture("overhead view", 256, 256);
+        var top = rt.CreateObject("Overhead Camera");
+        top.Transform.Position = new Vector3(0f, 30f, 3f);
+        top.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var topCam = top.AddComponent<Camera>();
+        topCam.orthographic = true;
+        topCam.orthographicSize = 9f;
+        topCam.depth = 1f;
+        topCam.targetTexture = overview;
+        topCam.clearFlags = CameraClear.SolidColor;
+        topCam.backgroundColor = new Color(0.12f, 0.14f, 0.18f);
+
         var hud = rt.CreateObject(HudName);
-        hud.AddComponent<ShowcaseHud>();
+        hud.AddComponent<ShowcaseHud>().overview = overview;
         var music = hud.AddComponent<AudioSource>();
         music.clip = SynthBank.For(rt).Get(SynthSounds.MusicBed);
         music.loop = true;
