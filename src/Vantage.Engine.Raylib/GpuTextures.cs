@@ -13,10 +13,30 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         public Texture2D Texture;
         public int Version;
+        public long LastUsed;
     }
+
+    const long UnusedFramesBeforeRelease = 600;
 
     readonly Dictionary<Texture, Uploaded> _textures = new();
     readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+    readonly List<Texture> _released = new();
+    long _frame;
+
+    /// <summary>Once a frame: pictures nobody drew for a while (a closed scene's) leave the GPU.</summary>
+    public void Tick()
+    {
+        _frame++;
+        if (_frame % UnusedFramesBeforeRelease != 0) return;
+        foreach (var kv in _textures)
+            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeRelease) _released.Add(kv.Key);
+        for (int i = 0; i < _released.Count; i++)
+        {
+            Rlgl.UnloadTexture(_textures[_released[i]].Texture.Id);
+            _textures.Remove(_released[i]);
+        }
+        _released.Clear();
+    }
 
     public int Uploads { get; private set; }
 
@@ -25,11 +45,20 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (_textures.TryGetValue(t, out var u))
         {
-            if (u.Version == t.Version) return u.Texture;
+            if (u.Version == t.Version)
+            {
+                if (u.LastUsed != _frame)
+                {
+                    u.LastUsed = _frame;
+                    _textures[t] = u;
+                }
+                return u.Texture;
+            }
             fixed (byte* p = t.Pixels)
                 Rlgl.UpdateTexture(u.Texture.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
             if (u.Texture.Mipmaps > 1) RegenerateMipmaps(ref u.Texture);
             u.Version = t.Version;
+            u.LastUsed = _frame;
             _textures[t] = u;
             Uploads++;
             return u.Texture;
@@ -38,7 +67,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         fixed (byte* p = t.Pixels) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (t.Filtered) RegenerateMipmaps(ref tex);
         ApplySampling(tex, t.Filtered, t.Repeat);
-        _textures[t] = new Uploaded { Texture = tex, Version = t.Version };
+        _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame };
         Uploads++;
         return tex;
     }

@@ -55,6 +55,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform int unlit;
         uniform float texScale;
+        uniform int flipV;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -89,6 +90,8 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main() {
             vec2 uv = fragUv;
+            // A camera's picture is stored bottom row first; our pictures are top row first.
+            if (flipV != 0) uv.y = 1.0 - uv.y;
             if (texScale > 0.0) {
                 // World-space mapping, read in our own (unmirrored) axes so text and stripes read right.
                 vec3 w = vec3(-fragPos.x, fragPos.y, fragPos.z) * texScale;
@@ -141,7 +144,7 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Depth;
 
     // Lit locations.
-    public readonly int Mvp, MatModel, MatNormal, LightVp, NormalOffset, ColDiffuse, Emission, Unlit, TexScale,
+    public readonly int Mvp, MatModel, MatNormal, LightVp, NormalOffset, ColDiffuse, Emission, Unlit, TexScale, FlipV,
         SunDir, SunColor, Ambient, ViewPos, PointPos, PointColor, PointCount, FogOn, FogColor, FogRange,
         ShadowMode, ReceiveShadows, ShadowBias;
     // Depth locations.
@@ -160,6 +163,7 @@ internal sealed unsafe class LitShader : IDisposable
         Emission = Loc(lit, "emission");
         Unlit = Loc(lit, "unlit");
         TexScale = Loc(lit, "texScale");
+        FlipV = Loc(lit, "flipV");
         SunDir = Loc(lit, "sunDir");
         SunColor = Loc(lit, "sunColor");
         Ambient = Loc(lit, "ambient");

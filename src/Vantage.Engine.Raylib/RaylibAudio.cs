@@ -40,7 +40,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     public RaylibAudio(Log? log)
     {
         _log = log;
-        RL.InitAudioDevice();
+        AlsaQuiet.While(RL.InitAudioDevice);
         Ready = RL.IsAudioDeviceReady();
         if (!Ready) _log?.Info("audio: no audio device could be opened; the game runs silent");
     }

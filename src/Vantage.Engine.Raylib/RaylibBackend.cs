@@ -104,6 +104,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (_rt == null || _disposed) return;
         double t0 = _clock.Elapsed.TotalSeconds;
+        _textures.Tick();
         DrawFrame(_rt);
         _renderSeconds = _clock.Elapsed.TotalSeconds - t0;
     }

@@ -439,7 +439,14 @@ internal sealed class SceneRenderer : IDisposable
                 LitShader.SetVec3(s.Emission, new Vector3(e.R, e.G, e.B) * e.A);
                 LitShader.SetInt(s.Unlit, mat.Unlit ? 1 : 0);
                 LitShader.SetFloat(s.TexScale, mat.TextureScale);
-                uint tex = mat.Texture != null ? TextureId(mat.Texture) : Rlgl.GetTextureIdDefault();
+                bool flip = false;
+                uint tex = Rlgl.GetTextureIdDefault();
+                if (mat.Texture != null)
+                {
+                    if (_textures.TryGetTarget(mat.Texture, out var target)) { tex = target.Texture.Id; flip = true; }
+                    else tex = _textures.Get(mat.Texture).Id;
+                }
+                LitShader.SetInt(s.FlipV, flip ? 1 : 0);
                 if (tex != _lastTexture)
                 {
                     Rlgl.EnableTexture(tex);
@@ -456,9 +463,6 @@ internal sealed class SceneRenderer : IDisposable
             _lastReceive = rec;
         }
     }
-
-    uint TextureId(Texture t) =>
-        _textures.TryGetTarget(t, out var target) ? target.Texture.Id : _textures.Get(t).Id;
 
     void SetFrameUniforms(Runtime rt, Camera cam)
     {
