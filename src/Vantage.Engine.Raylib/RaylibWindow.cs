@@ -41,7 +41,9 @@ internal sealed class RaylibWindow : IDisposable
             var problem = X11Probe.Problem(display);
             if (problem != null) throw new BackendUnavailableException(problem);
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own trace goes to standard output, which belongs to the scripts; the game logs
+        // what matters (no window, no audio device) in its own words.
+        RL.SetTraceLogLevel(TraceLogLevel.None);
         RL.SetConfigFlags(o.Resizable ? ConfigFlags.ResizableWindow : 0);
         RL.InitWindow(Math.Max(160, o.Width), Math.Max(120, o.Height), o.Title);
         if (!RL.IsWindowReady())
