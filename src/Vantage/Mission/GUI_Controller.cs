@@ -1,3 +1,7 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vantage.Ads;
 using Vantage.Engine;
 
 namespace Vantage.Mission;
@@ -5,18 +9,395 @@ namespace Vantage.Mission;
 /// <summary>
 /// The mission's heads-up display and end-of-mission logic. Its class-wide fields are the
 /// mission's shared state: the combat hooks publish health, ammunition and kills into them and
-/// report the player's death through them.
+/// report the player's death through them. The HUD is drawn in a 1024 x 728 frame scaled to
+/// the screen; the pause, success and failure panels take its place when they are up.
 /// </summary>
 public sealed class GUI_Controller : Component
 {
     /// <summary>The mission is live: the HUD is drawn and no panel is up.</summary>
     public static bool resume;
+    /// <summary>The player has died in this mission.</summary>
     public static bool missionfailed;
     public static bool missionSuccess;
+    /// <summary>A panel (pause, success or failure) is up.</summary>
     public static bool gameover = true;
+    /// <summary>A mission scene is being (re)entered.</summary>
     public static bool gamestart = true;
     public static int magzenebullets;
     public static int totalbullets;
     public static float health;
     public static int KilledAnimals;
+
+    public const string MenuScene = "Menu";
+
+    public float originalWidth = 1024f;
+    public float originalHeight = 728f;
+    public Vector3 scale;
+    /// <summary>Interstitials asked for by the pause panel in this scene.</summary>
+    public int counter;
+    public bool pause;
+    /// <summary>True until the first pass of the success or failure panel has done its one-time work.</summary>
+    public bool adstatus = true;
+    /// <summary>True until the win has been scheduled.</summary>
+    public bool calledOnce = true;
+    // Every button has an empty caption: the style's picture is the button.
+    public GuiStyle? pausebtnstyle;
+    public GuiStyle? resumestyle;
+    public GuiStyle? retrystyle;
+    public GuiStyle? nextstyle;
+    public GuiStyle? homestyle;
+    /// <summary>The HUD numbers and the hints.</summary>
+    public GuiStyle? textstyle;
+    public GuiStyle? bulletstyle;
+    public GuiStyle? titlestyle;
+    /// <summary>Drawn over the whole frame behind every panel.</summary>
+    public Texture? BG;
+    public Texture? counterbg;
+    public Texture? healthbg;
+    public Texture? ammobg;
+    /// <summary>The movement joystick, shown while the mission is live.</summary>
+    public GameObject? joystick;
+    /// <summary>The object that carries the <see cref="Radar"/>.</summary>
+    public GameObject? playerRadarScript;
+    public string hint1 = "";
+    public string hint2 = "";
+    public string hint3 = "";
+    public string hint4 = "";
+    public string hint5 = "";
+    public string hint6 = "";
+    /// <summary>Which hint the panels show.</summary>
+    public int hintno = 1;
+    /// <summary>The low-health interstitial is armed.</summary>
+    public bool onceCall;
+    public Texture? fireButton;
+
+    // Moves to StoreKeys when the key registry lands.
+    static class Keys
+    {
+        public const string CurrentLevel = "currentLevel";
+        public const int LastLevelWithNext = 19;
+
+        /// <summary>The campaigns whose progress a win advances, by their scene's name.</summary>
+        public static string? CampaignCompletedFor(string scene) => scene switch
+        {
+            "GamePlay1" => "campaign1Completed",
+            "GamePlay2" => "campaign2Completed",
+            "GamePlay3" => "campaign3Completed",
+            "GamePlay4" => "campaign4Completed",
+            "GamePlay5" => "campaign5Completed",
+            _ => null,
+        };
+    }
+
+    public const string Hint1 = "strafing can be used during gun- \nfights. Strafe to avoid heavy damage\nwhenever possible.";
+    public const string Hint2 = "Hiding behind walls will help you\navoid enemy fire. Use cover behined\nwalls when fightining.";
+    public const string Hint3 = "Rifles are powerfull than pistols. \nuse them as much as u can.";
+    public const string Hint4 = "Take out one enemy at a time. \ndon't over burden yourself.";
+    public const string Hint5 = "Flee contact if you are taking \ntoo much damage and re work \nyour attack strategy.";
+    public const string Hint6 = "Real soldiers never give up. if \nyou fail, try again until you \nsucceed.";
+
+    static readonly WaitSeconds WinDelay = new(1f);
+
+    // PERF: the numbers change a few times a minute, so each text is made only when its value
+    // changes and a running mission draws its HUD without allocating.
+    int _killsShown = int.MinValue;
+    string _killsText = "";
+    int _quotaShown = int.MinValue;
+    string _quotaText = "";
+    int _healthShown = int.MinValue;
+    string _healthText = "";
+    int _magShown = int.MinValue;
+    int _totalShown = int.MinValue;
+    string _ammoText = "";
+
+    protected override void OnCreate()
+    {
+        counter = 0;
+        onceCall = false;
+        hintno = Random.Next(1, 7);
+        hint1 = Hint1;
+        hint2 = Hint2;
+        hint3 = Hint3;
+        hint4 = Hint4;
+        hint5 = Hint5;
+        hint6 = Hint6;
+        adstatus = true;
+        calledOnce = true;
+        gamestart = true;
+        gameover = false;
+        Time.TimeScale = 1f;
+        pause = false;
+        resume = true;
+        missionfailed = false;
+        missionSuccess = false;
+    }
+
+    protected override void OnStart()
+    {
+        KilledAnimals = 0;
+        adstatus = true;
+        gamestart = true;
+        gameover = false;
+        pause = false;
+        resume = true;
+        missionfailed = false;
+        missionSuccess = false;
+        Invoke(nameof(resetAdds), 2f);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Greater or equal: two kills in one frame can jump past the quota and still win.
+        if (calledOnce && KilledAnimals >= GameController.enemiesShouldDie)
+        {
+            StartRoutine(waitforSuccess());
+            calledOnce = false;
+        }
+    }
+
+    /// <summary>The last enemy's death plays out for a second before the success panel comes up.</summary>
+    public IEnumerator waitforSuccess()
+    {
+        yield return WinDelay;
+        resume = false;
+        missionSuccess = true;
+        // A death in that second does not take the win away.
+        missionfailed = false;
+    }
+
+    /// <summary>Arms the low-health interstitial, so it never interrupts the first seconds of a mission.</summary>
+    public void resetAdds() => onceCall = true;
+
+    protected override void OnGui()
+    {
+        float w = originalWidth, h = originalHeight;
+        var kept = Gui.Matrix;
+        scale = new Vector3(Screen.Width / w, Screen.Height / h, 1f);
+        Gui.Matrix = Matrix4x4.CreateScale(scale);
+
+        // Escape and the gamepad's start button stand in for the pause and Resume buttons, once per press.
+        bool menuKey = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start);
+
+        if (health <= 1f && onceCall)
+        {
+            onceCall = false;
+            RequestInterstitial();
+            Log.Info("healt:" + FormatHealth(health));
+        }
+
+        if (resume)
+        {
+            joystick?.SetActive(true);
+            DrawHud(w, h, ref menuKey);
+        }
+
+        // Tested afresh: a pause pressed just now shows its panel in this same pass.
+        if (!resume)
+        {
+            if (pause) DrawPausePanel(w, h, ref menuKey);
+            if (missionSuccess) DrawSuccessPanel(w, h);
+            if (missionfailed) DrawFailurePanel(w, h);
+        }
+
+        Gui.Matrix = kept;
+    }
+
+    void DrawHud(float w, float h, ref bool menuKey)
+    {
+        Gui.DrawTexture(new Rect(w - 310, 100, 202, 82), counterbg);
+        Gui.Label(new Rect(w - 228, 106, 200, 82), KillsText(), textstyle);
+        Gui.Label(new Rect(w - 200, 106, 200, 82), QuotaText(), textstyle);
+        Gui.DrawTexture(new Rect(w / 2 - 113, h - 95, 226, 84), healthbg);
+        Gui.Label(new Rect(w / 2 - 40, h - 90, 100, 84), HealthText(), textstyle);
+        Gui.DrawTexture(new Rect(w - 140, h / 2 - 22, 22, 43), ammobg);
+        Gui.Label(new Rect(w - 110, h / 2 - 15, 100, 50), AmmoText(), bulletstyle);
+
+        if (!missionfailed)
+        {
+            bool pressed = Gui.Button(new Rect(w - 100, 100, 100, 82), "", pausebtnstyle);
+            if (pressed || menuKey)
+            {
+                menuKey = false;
+                PauseMission();
+            }
+        }
+    }
+
+    void DrawPausePanel(float w, float h, ref bool menuKey)
+    {
+        // One interstitial per scene from the panel, on top of the pause button's own.
+        if (counter < 1)
+        {
+            RequestInterstitial();
+            counter += 1;
+        }
+        DrawPanelBackdrop(w, h, "Game Paused", 90);
+
+        bool resumePressed = Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", resumestyle);
+        if (resumePressed || menuKey)
+        {
+            menuKey = false;
+            gameover = false;
+            Time.TimeScale = 1f;
+            resume = true;
+            pause = false;
+        }
+        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle)) Retry();
+        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle)) GoHome();
+    }
+
+    void DrawSuccessPanel(float w, float h)
+    {
+        gameover = true;
+        if (adstatus)
+        {
+            joystick?.SetActive(false);
+            AdvanceCampaign();
+            hintno = Random.Next(1, 7);
+            RequestInterstitial();
+            adstatus = false;
+        }
+        DrawPanelBackdrop(w, h, "Mission Success", 65);
+
+        // Level 20 is the last of a campaign: nothing comes next.
+        if (Store.GetInt(Keys.CurrentLevel) <= Keys.LastLevelWithNext
+            && Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", nextstyle))
+        {
+            Time.TimeScale = 1f;
+            gamestart = true;
+            Store.SetInt(Keys.CurrentLevel, Store.GetInt(Keys.CurrentLevel) + 1);
+            Scenes.Reload();
+        }
+        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle)) Retry();
+        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle))
+        {
+            RequestInterstitial();
+            GoHome();
+        }
+    }
+
+    void DrawFailurePanel(float w, float h)
+    {
+        gameover = true;
+        if (adstatus)
+        {
+            joystick?.SetActive(false);
+            hintno = Random.Next(1, 7);
+            adstatus = false;
+        }
+        DrawPanelBackdrop(w, h, "Game Over", 100);
+
+        if (Gui.Button(new Rect(80, h / 2 - 60, 274, 80), "", retrystyle))
+        {
+            Time.TimeScale = 1f;
+            gamestart = true;
+            Scenes.Reload();
+        }
+        if (Gui.Button(new Rect(80, h / 2 + 60, 274, 80), "", homestyle)) GoHome();
+    }
+
+    void DrawPanelBackdrop(float w, float h, string title, float titleX)
+    {
+        Gui.DrawTexture(new Rect(0, 0, w, h), BG);
+        Gui.Label(new Rect(titleX, h / 2 - 265, 300, 100), title, titlestyle);
+        // Hint 3 is a touch wider than the rest, so it sits 10 units further left.
+        float x = hintno == 3 ? w / 2 - 10 : w / 2;
+        Gui.Label(new Rect(x, h / 2 - 60, 300, 100), CurrentHint(), textstyle);
+    }
+
+    string CurrentHint() => hintno switch
+    {
+        1 => hint1,
+        2 => hint2,
+        3 => hint3,
+        4 => hint4,
+        5 => hint5,
+        _ => hint6,
+    };
+
+    void PauseMission()
+    {
+        joystick?.SetActive(false);
+        gameover = true;
+        Time.TimeScale = 0f;
+        resume = false;
+        pause = true;
+        RequestInterstitial();
+    }
+
+    void Retry()
+    {
+        gamestart = true;
+        Time.TimeScale = 1f;
+        Scenes.Reload();
+    }
+
+    void GoHome()
+    {
+        gamestart = true;
+        Time.TimeScale = 1f;
+        // The markers ride on enemies of this scene; none may linger into the menu.
+        playerRadarScript!.GetComponent<Radar>()!.DestroypreviousRadarPrefabs();
+        Scenes.Load(MenuScene);
+    }
+
+    /// <summary>A first win of the campaign's newest open level opens the next one; replays change nothing.</summary>
+    void AdvanceCampaign()
+    {
+        var key = Keys.CampaignCompletedFor(Scenes.ActiveName);
+        if (key == null) return;
+        int level = Store.GetInt(Keys.CurrentLevel);
+        if (level == Store.GetInt(key)) Store.SetInt(key, level + 1);
+    }
+
+    void RequestInterstitial() => ADManager.For(Runtime).ShowInterstitial();
+
+    // --- cached texts --------------------------------------------------------------------------
+
+    /// <summary>General format with at most 7 significant digits: 64 shows as 64, 37.5 as 37.5.</summary>
+    public static string FormatHealth(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    string KillsText()
+    {
+        if (KilledAnimals != _killsShown)
+        {
+            _killsShown = KilledAnimals;
+            _killsText = KilledAnimals.ToString(CultureInfo.InvariantCulture);
+        }
+        return _killsText;
+    }
+
+    string QuotaText()
+    {
+        int quota = GameController.enemiesShouldDie;
+        if (quota != _quotaShown)
+        {
+            _quotaShown = quota;
+            _quotaText = " / " + quota.ToString(CultureInfo.InvariantCulture);
+        }
+        return _quotaText;
+    }
+
+    string HealthText()
+    {
+        // Compared bit for bit, so even a NaN is formatted once and not every frame.
+        int bits = BitConverter.SingleToInt32Bits(health);
+        if (bits != _healthShown || _healthText.Length == 0)
+        {
+            _healthShown = bits;
+            _healthText = "100 / " + FormatHealth(health);
+        }
+        return _healthText;
+    }
+
+    string AmmoText()
+    {
+        if (magzenebullets != _magShown || totalbullets != _totalShown)
+        {
+            _magShown = magzenebullets;
+            _totalShown = totalbullets;
+            _ammoText = magzenebullets.ToString(CultureInfo.InvariantCulture) + " / " + totalbullets.ToString(CultureInfo.InvariantCulture);
+        }
+        return _ammoText;
+    }
 }

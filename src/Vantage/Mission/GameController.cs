@@ -2,13 +2,195 @@ using Vantage.Engine;
 
 namespace Vantage.Mission;
 
-/// <summary>Sets up and feeds a mission: settings, quota, start marker and enemy packs.</summary>
+/// <summary>
+/// Sets up and feeds a mission: applies the player's settings, shows the unlocked guns, derives
+/// the kill quota and the start marker from the saved level, and spawns the enemy pack again
+/// every 13 deaths without ever spawning more enemies than the quota.
+/// </summary>
 public sealed class GameController : Component
 {
     public static int enemyDeathCounter;
-    /// <summary>Enemy deaths since the last pack refill.</summary>
+    /// <summary>Enemy deaths since the last pack refill; the combat hooks add one per death.</summary>
     public static int waveIndexCounter;
     /// <summary>The mission's kill quota.</summary>
     public static int enemiesShouldDie;
     public static float playerHealthBarWidth;
+
+    /// <summary>Deaths between two refills of the pack.</summary>
+    public const int RefillEvery = 13;
+
+    public GameObject[] enemiesPackToLoad = [];
+    int enemiesGenerated;
+    int generatedInThisWave;
+    public GameObject? player;
+    public GameObject? playerRadarScript;
+    /// <summary>Start markers; levels 1 to 11 use markers 0 to 10, levels 12 to 20 reuse 1 to 9.</summary>
+    public GameObject[] playerPosition = [];
+    /// <summary>Pack of the odd levels.</summary>
+    public GameObject[] enemyPackToInstantiate01 = [];
+    /// <summary>Pack of the even levels.</summary>
+    public GameObject[] enemyPackToInstantiate02 = [];
+    GameObject[] spawnThisEnemyPack = [];
+    public GameObject? minimap;
+    /// <summary>One object per gun: entry k belongs to gun k + 1.</summary>
+    public GameObject[] gunsShop = [];
+    public Light? mainlight;
+    public GameObject? bgmusic;
+    public GameObject? bgmusic2;
+    public GameObject? cam11;
+    public GameObject? weapon1;
+    public GameObject? player1;
+    public GameObject? playerupper;
+
+    // Moves to StoreKeys when the key registry lands.
+    static class Keys
+    {
+        public const string Music = "music";
+        public const string Minimap = "minimap";
+        public const string Quality = "Quality";
+        public const string CurrentLevel = "currentLevel";
+        public const int On = 1;
+        public const int Off = 2;
+        public const int LastShopGun = 19;
+
+        static readonly string[] GunUnlocks = MakeGunUnlocks();
+
+        static string[] MakeGunUnlocks()
+        {
+            var keys = new string[LastShopGun + 1];
+            for (int n = 1; n <= LastShopGun; n++) keys[n] = "gun" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlock";
+            return keys;
+        }
+
+        /// <summary>"gun1Unlock" to "gun19Unlock".</summary>
+        public static string GunUnlock(int n) => GunUnlocks[n];
+    }
+
+    /// <summary>Spawned by the passes so far, for tests and the automation.</summary>
+    internal int EnemiesGenerated => enemiesGenerated;
+    internal GameObject[] SpawnThisEnemyPack => spawnThisEnemyPack;
+
+    /// <summary>The quota of a level: level 1 is a short first fight, every other level asks for seven more than its number.</summary>
+    public static int QuotaFor(int level) => level == 1 ? 6 : level + 7;
+
+    /// <summary>
+    /// Start marker of a level. Levels 12 to 20 reuse the markers of levels 2 to 10. A number
+    /// outside 1 to 20 (a hand-edited store) takes the nearest marker there is rather than failing.
+    /// </summary>
+    public static int MarkerIndexFor(int level, int markerCount)
+    {
+        int index = level < 12 ? level - 1 : level - 11;
+        return Math.Min(Math.Max(index, 0), markerCount - 1);
+    }
+
+    protected override void OnCreate()
+    {
+        bool music = Store.GetInt(Keys.Music) == Keys.On;
+        bgmusic!.SetActive(music);
+        bgmusic2!.SetActive(music);
+
+        // Only an explicit "off" hides the minimap: a store the toggle never touched shows it.
+        minimap!.SetActive(Store.GetInt(Keys.Minimap) != Keys.Off);
+
+        if (Store.GetInt(Keys.Quality) == Keys.On)
+        {
+            mainlight!.intensity = 0.6f;
+            mainlight.shadows = LightShadows.Soft;
+        }
+        else
+        {
+            mainlight!.intensity = 0.1f;
+            mainlight.shadows = LightShadows.None;
+        }
+
+        Screen.NeverSleep = true;
+        unlocksGuns();
+        Invoke(nameof(ResetValues), 1f);
+    }
+
+    protected override void OnStart()
+    {
+        enemyDeathCounter = 0;
+        waveIndexCounter = 0;
+        enemiesGenerated = 0;
+        generatedInThisWave = 0;
+
+        int level = Store.GetInt(Keys.CurrentLevel);
+        enemiesShouldDie = QuotaFor(level);
+        playerHealthBarWidth = 250f;
+
+        spawnThisEnemyPack = (level & 1) == 1 ? enemyPackToInstantiate01 : enemyPackToInstantiate02;
+        spawnEnemies(spawnThisEnemyPack);
+
+        // With no markers at all the index is -1 and the look-up faults, as any missing scene part does.
+        int marker = MarkerIndexFor(level, playerPosition.Length);
+        player!.Transform.Position = playerPosition[marker].Transform.Position;
+
+        Invoke(nameof(destroyPositionsAfterAllocation), 5f);
+    }
+
+    protected override void OnUpdate()
+    {
+        // The minimap object can be switched off by things outside this controller (a panel, a
+        // prefab authored inactive), so it is turned back on whenever it goes missing. That check
+        // must not undo the player's choice: with "minimap" at 2 the object was hidden on purpose
+        // at creation, and turning it on again would show a map whose radar no longer updates.
+        if (Store.GetInt(Keys.Minimap) != Keys.Off && !minimap!.ActiveInHierarchy)
+        {
+            minimap.SetActive(true);
+            Log.Info("actieve");
+        }
+
+        if (Time.FrameCount % 30 == 0) Platform.CollectMemory();
+
+        // Exactly 13: a kill count that skipped past it (two deaths in one frame landing on 14)
+        // waits for nothing, as the counter only resets here.
+        if (waveIndexCounter == RefillEvery)
+        {
+            waveIndexCounter = 0;
+            spawnEnemies(spawnThisEnemyPack);
+            var radar = playerRadarScript!.GetComponent<Radar>()!;
+            radar.DestroypreviousRadarPrefabs();
+            radar.callFunction();
+        }
+    }
+
+    /// <summary>Shows the shop object of every gun whose unlock key holds 1; locked guns keep their authored state.</summary>
+    public void unlocksGuns()
+    {
+        for (int n = 1; n <= Keys.LastShopGun; n++)
+            if (Store.GetInt(Keys.GunUnlock(n)) == 1) gunsShop[n - 1].SetActive(true);
+    }
+
+    /// <summary>
+    /// One pass over a pack: spawns its first templates, in order, up to what the quota still
+    /// allows, each where its template stands.
+    /// </summary>
+    public void spawnEnemies(GameObject[] pack)
+    {
+        int remaining = enemiesShouldDie - enemiesGenerated;
+        for (int i = 0; i < pack.Length; i++)
+        {
+            if (i + 1 > remaining) continue;
+            Runtime.Instantiate(pack[i]);
+            generatedInThisWave++;
+        }
+        enemiesGenerated += generatedInThisWave;
+        generatedInThisWave = 0;
+    }
+
+    /// <summary>A second in, the upper body takes its place and the camera and weapon rigs ride on it.</summary>
+    public void ResetValues()
+    {
+        playerupper!.Transform.Position = player1!.Transform.Position;
+        cam11!.Transform.SetParent(playerupper.Transform, true);
+        weapon1!.Transform.SetParent(playerupper.Transform, true);
+        playerupper.SetActive(true);
+    }
+
+    /// <summary>The start markers are only needed to place the player; they go once the mission is under way.</summary>
+    public void destroyPositionsAfterAllocation()
+    {
+        for (int i = 0; i < playerPosition.Length; i++) Destroy(playerPosition[i]);
+    }
 }
