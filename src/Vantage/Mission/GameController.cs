@@ -143,8 +143,8 @@ public sealed class GameController : Component
 
         if (Time.FrameCount % 30 == 0) Platform.CollectMemory();
 
-        // Exactly 13: a kill count that skipped past it (two deaths in one frame landing on 14)
-        // waits for nothing, as the counter only resets here.
+        // Only exactly 13 refills, and only this step resets the counter: deaths that land it on 14
+        // in one frame leave the pack as it is for the rest of the mission.
         if (waveIndexCounter == RefillEvery)
         {
             waveIndexCounter = 0;
