@@ -228,10 +228,16 @@ public class MissionHudTests
         Assert.True(GUI_Controller.gameover);
         Assert.True(s.Drew("Game Paused"));
 
+        // The minimap's corner would cover the panel's title: it steps aside, its object left active.
+        var display = s.Rt.Find("MinimapDisplay")!.GetComponent<GuiTexture>()!;
+        Assert.False(display.enabled);
+        Assert.True(s.Controller.minimap!.ActiveInHierarchy);
+
         s.PressKey(Key.Escape);
         Assert.Equal(1f, s.Rt.Time.TimeScale);
         Assert.False(s.Hud.pause);
         Assert.True(GUI_Controller.resume);
+        Assert.True(display.enabled);
 
         s.PressPadButton(GamepadButton.Start);
         Assert.True(s.Hud.pause);

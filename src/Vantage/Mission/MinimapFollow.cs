@@ -5,7 +5,8 @@ namespace Vantage.Mission;
 
 /// <summary>
 /// Keeps the minimap camera above the player, turned with the player's heading so that up on
-/// the map is straight ahead, and keeps the map's screen corner sized to the window.
+/// the map is straight ahead, keeps the map's screen corner sized to the window, and puts the
+/// map away while the HUD shows a panel.
 /// </summary>
 public sealed class MinimapFollow : Component
 {
@@ -21,9 +22,15 @@ public sealed class MinimapFollow : Component
     public GuiTexture? rim;
 
     int _laidOutFor = -1;
+    GUI_Controller? _hud;
+    Camera? _camera;
+    bool _shown = true;
 
     protected override void OnStart()
     {
+        _hud = FindComponent<GUI_Controller>();
+        _camera = GetComponent<Camera>();
+
         // Whatever camera the scene made the main one must not draw the markers riding on the enemies.
         var main = Camera.MainOf(Runtime);
         if (main != null) MinimapView.HideMarkersFrom(main);
@@ -37,6 +44,19 @@ public sealed class MinimapFollow : Component
             transform.Position = target.Position + new Vector3(0f, height, 0f);
             transform.Rotation = MathEx.Euler(90f, yaw, 0f);
         }
+        // Screen elements are drawn over the HUD's passes, so the map would sit on top of the pause
+        // and result panels. It steps aside instead; the minimap object itself stays active, as the
+        // mission controller expects.
+        bool show = _hud == null || GUI_Controller.resume;
+        if (show != _shown)
+        {
+            _shown = show;
+            if (frame != null) frame.enabled = show;
+            if (picture != null) picture.enabled = show;
+            if (rim != null) rim.enabled = show;
+            if (_camera != null) _camera.enabled = show;
+        }
+
         int key = Screen.Width * 65536 + Screen.Height;
         if (key != _laidOutFor)
         {
