@@ -26,6 +26,7 @@ public sealed class MouseLook : Component
     public IronSights? ironSights;
 
     int _lookFinger = -1;
+    System.Numerics.Quaternion _lastBodyRotation;
 
     /// <summary>The finger turning the view in touch mode, or -1.</summary>
     public int LookFinger => _lookFinger;
@@ -37,6 +38,7 @@ public sealed class MouseLook : Component
         ironSights ??= GetComponent<IronSights>();
         cameraTransform ??= GetComponentInChildren<Camera>(true)?.transform;
         yaw = MathEx.Wrap180(transform.EulerAngles.Y);
+        _lastBodyRotation = transform.Rotation;
     }
 
     protected override void OnUpdate()
@@ -62,9 +64,12 @@ public sealed class MouseLook : Component
             dy *= k;
         }
 
+        // Others turn the body too (the movement stick, a start marker): take their turn as the new yaw.
+        if (transform.Rotation != _lastBodyRotation) yaw = MathEx.Wrap180(transform.EulerAngles.Y);
         yaw = MathEx.Wrap180(yaw + dx);
         pitch = Math.Clamp(pitch - dy, minimumPitch, maximumPitch);
         transform.Rotation = MathEx.Euler(0f, yaw, 0f);
+        _lastBodyRotation = transform.Rotation;
         if (cameraTransform != null) cameraTransform.LocalRotation = MathEx.Euler(pitch, 0f, 0f);
     }
 

@@ -134,6 +134,14 @@ public class BodyInputTests
         w.Frame();
         Assert.Equal(Quaternion.Identity, cam.transform.LocalRotation);
 
+        // The movement stick turns the body itself; the look keeps that turn and adds to it.
+        w.Rig.Root.Transform.Rotate(new Vector3(0, 30, 0), worldSpace: true);
+        w.Input.lookX = 5f;
+        w.Frame();
+        w.Input.lookX = 0f;
+        Assert.Equal(35f, w.Rig.MouseLook.yaw, 2);
+        Assert.Equal(35f, w.Rig.Root.Transform.EulerAngles.Y, 2);
+
         w.Input.ZoomPress();
         w.Seconds(0.5f);
         Assert.True(w.Body.zoomed);
