@@ -39,17 +39,16 @@ public sealed class PlayerBody : Component
     bool _fadeStarted;
     bool _bulletTimePressPrev;
     bool _usePrev;
-    float _lastHitTime = -1024f;
-    Vector3 _lastAttackerPosition;
     bool _lastHitHasAttacker;
     float _lastHitDamage;
     int _hitsTaken;
 
     public bool IsDead => hitPoints < 1f;
     /// <summary>Game clock of the latest hit that cost hit points (far in the past before any).</summary>
-    public float LastHitTime => _lastHitTime;
-    /// <summary>Where the latest attacker stood, in world space (valid when <see cref="LastHitHasAttacker"/>).</summary>
-    public Vector3 LastAttackerPosition => _lastAttackerPosition;
+    public float LastHitTime { get; private set; } = -1024f;
+    /// <summary>Where the latest attacker stood, in world space.</summary>
+    public Vector3 LastAttackerPosition { get; private set; }
+    /// <summary>Whether the latest hit came from someone (a fall or drowning has no attacker).</summary>
     public bool LastHitHasAttacker => _lastHitHasAttacker;
     public float LastHitDamage => _lastHitDamage;
     public int HitsTaken => _hitsTaken;
@@ -114,10 +113,10 @@ public sealed class PlayerBody : Component
         if (hitPoints < 1f || !(damage > 0f)) return;
         hitPoints -= damage;
         _hitsTaken++;
-        _lastHitTime = Time.Time;
+        LastHitTime = Time.Time;
         _lastHitDamage = damage;
         _lastHitHasAttacker = attackerPosition.HasValue;
-        if (attackerPosition.HasValue) _lastAttackerPosition = attackerPosition.Value;
+        if (attackerPosition.HasValue) LastAttackerPosition = attackerPosition.Value;
         SetHealthReadout(MathF.Round(hitPoints));
         if (hitPoints < 1f)
         {
