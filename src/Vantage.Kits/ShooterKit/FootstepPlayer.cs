@@ -15,6 +15,7 @@ public sealed class FootstepPlayer : Component
     public AudioClip[] woodSteps = Array.Empty<AudioClip>();
     public AudioClip[] waterSteps = Array.Empty<AudioClip>();
     public AudioClip[] sandSteps = Array.Empty<AudioClip>();
+    public AudioClip[] snowSteps = Array.Empty<AudioClip>();
     public float walkStride = 1.7f;
     public float sprintStride = 2.3f;
     public float crouchStride = 1.0f;
@@ -118,6 +119,7 @@ public sealed class FootstepPlayer : Component
         SurfaceKind.Wood => woodSteps,
         SurfaceKind.Water => waterSteps,
         SurfaceKind.Sand => sandSteps,
+        SurfaceKind.Snow => snowSteps,
         _ => concreteSteps,
     };
 }

@@ -134,7 +134,8 @@ public sealed record PlayerRig(
 
         if (o.Sounds)
         {
-            body.painLittle = BodySounds.PainLight;
+            var bank = SynthBank.For(rt);
+            body.painLittle = bank.Get(SynthSounds.PainGrunt) ?? BodySounds.PainLight;
             body.painBig = BodySounds.PainHeavy;
             body.painDrown = BodySounds.PainDrown;
             body.dieSound = BodySounds.Die;
@@ -144,10 +145,11 @@ public sealed record PlayerRig(
             walker.jumpSound = BodySounds.Jump;
             sights.sightsUpSnd = BodySounds.SightsUp;
             sights.sightsDownSnd = BodySounds.SightsDown;
-            steps.concreteSteps = BodySounds.Concrete;
-            steps.dirtSteps = BodySounds.Dirt;
+            steps.concreteSteps = StepClips(bank, "concrete", BodySounds.Concrete);
+            steps.dirtSteps = StepClips(bank, "dirt", BodySounds.Dirt);
+            steps.metalSteps = StepClips(bank, "metal", BodySounds.Metal);
+            steps.snowSteps = StepClips(bank, "snow", BodySounds.Sand);
             steps.grassSteps = BodySounds.Grass;
-            steps.metalSteps = BodySounds.Metal;
             steps.woodSteps = BodySounds.Wood;
             steps.waterSteps = BodySounds.Water;
             steps.sandSteps = BodySounds.Sand;
@@ -155,5 +157,14 @@ public sealed record PlayerRig(
 
         return new PlayerRig(root, cam, holder.Transform, weaponHolder.Transform, controller, body, walker, input, desktop,
             look, sights, bob, recenter, steps, health, health2, ammo, fade);
+    }
+
+    /// <summary>The made-up footsteps of a surface, or the kit's own when there are none by that name.</summary>
+    static AudioClip[] StepClips(SynthBank bank, string surface, AudioClip[] fallback)
+    {
+        var list = new List<AudioClip>();
+        for (int v = 1; v <= SynthSounds.FootstepVariants; v++)
+            if (bank.Get(SynthSounds.Footstep(surface, v)) is { } clip) list.Add(clip);
+        return list.Count > 0 ? list.ToArray() : fallback;
     }
 }

@@ -12,6 +12,7 @@ public enum SurfaceKind
     Wood,
     Water,
     Sand,
+    Snow,
 }
 
 /// <summary>
@@ -38,6 +39,7 @@ public sealed class SurfaceType : Component
         if (Has(name, "water")) kind = SurfaceKind.Water;
         else if (Has(name, "grass")) kind = SurfaceKind.Grass;
         else if (Has(name, "sand")) kind = SurfaceKind.Sand;
+        else if (Has(name, "snow") || Has(name, "ice")) kind = SurfaceKind.Snow;
         else if (Has(name, "dirt") || Has(name, "mud") || Has(name, "earth") || Has(name, "soil")) kind = SurfaceKind.Dirt;
         else if (Has(name, "metal") || Has(name, "steel") || Has(name, "iron")) kind = SurfaceKind.Metal;
         else if (Has(name, "wood") || Has(name, "plank") || Has(name, "crate")) kind = SurfaceKind.Wood;

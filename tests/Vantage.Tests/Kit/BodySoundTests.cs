@@ -31,12 +31,16 @@ public class BodySoundTests
         Assert.True(w.Body.zoomed);
         w.Body.ApplyDamage(100f);
 
-        var expected = new List<string> { "pain_light", "pain_heavy", "jump", "sights_up", "player_die" };
         var heard = w.Sounds();
         if (allowed)
         {
+            var expected = new[]
+            {
+                w.Body.painLittle!.Name, w.Body.painBig!.Name, w.Walker.jumpSound!.Name,
+                w.Rig.IronSights.sightsUpSnd!.Name, w.Body.dieSound!.Name,
+            };
             foreach (var s in expected) Assert.Contains(s, heard);
-            Assert.Contains(heard, s => s.StartsWith("step_concrete", StringComparison.Ordinal));
+            Assert.Contains(heard, s => Array.Exists(w.Rig.Footsteps.concreteSteps, c => c.Name == s));
         }
         else Assert.Empty(heard);
         // Everything else of each step happened either way.
