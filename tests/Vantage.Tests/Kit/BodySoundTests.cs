@@ -10,19 +10,15 @@ public class BodySoundTests
     public void Pain_jump_footstep_sights_and_death_sounds_follow_the_gate(bool allowed)
     {
         var w = new BodyWorld();
+        w.AddFloor();
         w.GiveWeapon();
         w.SoundOn = allowed;
         w.Sounds();
 
         w.Body.ApplyDamage(5f);
         w.Body.ApplyDamage(30f);
-        // Standing on the ground as a step begins is all a jump needs (there is no floor here).
         w.Input.JumpPress();
-        for (int i = 0; i < 4 && !w.Walker.jumping; i++)
-        {
-            w.Walker.grounded = true;
-            w.Frame();
-        }
+        w.Frame(2);
         w.Input.JumpUnPress();
         Assert.True(w.Walker.jumping);
         w.Rig.Footsteps.PlayStep(0.5f);

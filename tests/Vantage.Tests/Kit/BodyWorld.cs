@@ -63,6 +63,16 @@ internal sealed class BodyWorld
         Input.jumpbtn_GUI = Make("jump", 0.65f);
     }
 
+    /// <summary>A flat floor whose top is at height 0, then a few frames for the player to stand on it.</summary>
+    public GameObject AddFloor(string name = "Floor", float size = 200f)
+    {
+        var floor = Rt.CreateObject(name);
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(size, 1, size);
+        Frame(5);
+        return floor;
+    }
+
     /// <summary>A gun in hand, so the player may aim down the sights.</summary>
     public void GiveWeapon()
     {
