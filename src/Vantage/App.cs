@@ -92,6 +92,7 @@ public static class App
         using var backend = OpenWindow(settings);
         if (backend == null) return ExitNoWindow;
         var host = new GameHost(rt, backend);
+        if (o.Touch) Vantage.Kits.ShooterKit.ControlMode.For(rt).Set(Vantage.Kits.ShooterKit.ControlScheme.Touch);
         rt.Scenes.Load(start);
         host.RunUntilClosed();
         rt.Store.FlushIfChanged();

@@ -18,5 +18,7 @@ public static class GameAssemblies
     public static void WireScriptHooks(ScriptRunner runner, Runtime rt)
     {
         runner.AdsFail = n => Vantage.Kits.Ads.AdsSdk.For(rt).FailNextLoads(n);
+        runner.God = on => Vantage.Kits.ShooterKit.GodMode.For(rt).On = on;
+        runner.Mode = name => Vantage.Kits.ShooterKit.ControlMode.For(rt).Set(name);
     }
 }
