@@ -46,7 +46,7 @@ public sealed class Recoil : Component
     public bool PlayCameraKick()
     {
         if (recoilHolder == null || recoilHolder.IsDestroyed) return false;
-        if (_animFor != recoilHolder)
+        if (_animFor != recoilHolder || (_animator == null && _animation == null))
         {
             _animFor = recoilHolder;
             _animator = recoilHolder.GetComponent<Animator>();

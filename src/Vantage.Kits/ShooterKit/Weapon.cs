@@ -67,6 +67,7 @@ public sealed class Weapon : Component
     WeaponList? _list;
     Recoil? _recoil;
     HitMarker? _hitMarker;
+    IronSights? _sights;
 
     public int ShotsFired { get; private set; }
     public int EnemyHits { get; private set; }
@@ -115,8 +116,7 @@ public sealed class Weapon : Component
         _prevFire = inputControl != null && inputControl.fireHold;
         _prevReload = inputControl != null && inputControl.reloadPress;
         _prevMode = inputControl != null && inputControl.fireModePress;
-        var sights = playerObj?.GetComponentInChildren<IronSights>(true);
-        if (sights != null) sights.zoomFov = info.ZoomFov;
+        if (_sights != null) _sights.zoomFov = info.ZoomFov;
         KitSound.Play2D(Runtime, readySound, 0.7f);
     }
 
@@ -141,6 +141,7 @@ public sealed class Weapon : Component
         _recoil ??= _list?.GetComponent<Recoil>() ?? playerObj.GetComponentInChildren<Recoil>(true);
         _hitMarker ??= _list?.GetComponent<HitMarker>() ?? playerObj.GetComponentInChildren<HitMarker>(true);
         muzzleFlash ??= GetComponentInChildren<MuzzleFlash>(true);
+        _sights ??= playerObj.GetComponentInChildren<IronSights>(true);
     }
 
     protected override void OnUpdate()
