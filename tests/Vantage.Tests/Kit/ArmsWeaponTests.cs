@@ -173,12 +173,23 @@ public class ArmsWeaponTests
         var holder = f.Rt.CreateObject("RecoilHolder");
         recoil.recoilHolder = holder;
         Assert.False(recoil.PlayCameraKick()); // holder without an animation
+        var probe = holder.AddComponent<KickProbe>();
         var anim = holder.AddComponent<Animator>();
-        anim.AddState(Recoil.CameraKickState, Recoil.CreateCameraKickClip());
+        anim.AddState(Recoil.CameraKickState, Recoil.CreateCameraKickClip(nameof(KickProbe)));
         f.Input.fireHold = true;
-        f.RunSeconds(0.25f);
+        float lowest = 0f;
+        for (int i = 0; i < 15; i++) { f.Run(1); lowest = Math.Min(lowest, probe.CameraPitchAmt); }
         Assert.Equal(f.Weapon.ShotsFired, recoil.CameraKicksPlayed);
         Assert.Equal(Recoil.CameraKickState, anim.CurrentState);
+        Assert.True(lowest < -0.5f, $"pitch kick {lowest}"); // the clip drives the rig's kick fields
         Assert.True(recoil.Back > 0f); // and the gun itself is pushed back
+    }
+
+    /// <summary>Stands in for the game's camera rig: just the three fields the kick animates.</summary>
+    public sealed class KickProbe : Component
+    {
+        public float CameraPitchAmt;
+        public float CameraYawAmt;
+        public float CameraRollAmt;
     }
 }
