@@ -553,7 +553,7 @@ public sealed class EnemyAI : Component
         // Relaxed: arms swing, rifle slung low. Aiming: both arms forward holding the rifle up.
         float armSwing = -swing * 0.6f * (1f - _aimPose);
         if (armL != null) armL.LocalRotation = MathEx.Euler(MathEx.Lerp(armSwing - 20f, -75f, _aimPose), MathEx.Lerp(0f, 35f, _aimPose), 0);
-        if (armR != null) armR.LocalRotation = MathEx.Euler(MathEx.Lerp(-armSwing - 25f, -85f, _aimPose), MathEx.Lerp(0f, -10f, _aimPose), 0);
+        if (armR != null) armR.LocalRotation = MathEx.Euler(MathEx.Lerp(-armSwing - 25f, -55f, _aimPose), MathEx.Lerp(0f, -20f, _aimPose), 0);
         if (rifle != null) rifle.LocalRotation = MathEx.Euler(MathEx.Lerp(35f, 0f, _aimPose), MathEx.Lerp(-25f, 0f, _aimPose), 0);
     }
 }

@@ -68,12 +68,14 @@ public static class SoldierModel
         }
 
         // Rifle at the chest, pointing forward when aimed.
-        var rifle = Node(rt, "Rifle", model, new Vector3(0.1f, 1.3f, 0.22f), layer);
-        p.Cube(rifle, "RifleBody", rifleMat, new Vector3(0, 0, 0.1f), new Vector3(0.055f, 0.09f, 0.42f));
-        p.Cube(rifle, "RifleStock", rifleMat, new Vector3(0, -0.02f, -0.2f), new Vector3(0.045f, 0.08f, 0.2f));
-        p.Cube(rifle, "RifleMag", gear, new Vector3(0, -0.1f, 0.12f), new Vector3(0.035f, 0.13f, 0.06f), MathEx.Euler(-12f, 0, 0));
-        p.Shape(rifle, "RifleBarrel", Primitives.Cylinder, rifleMat, new Vector3(0, 0.015f, 0.44f), new Vector3(0.022f, 0.14f, 0.022f), AlongZ);
-        Node(rt, "Muzzle", rifle, new Vector3(0, 0.015f, 0.6f), layer);
+        var rifle = Node(rt, "Rifle", model, new Vector3(0.12f, 1.34f, 0.2f), layer);
+        p.Cube(rifle, "RifleBody", rifleMat, new Vector3(0, 0, 0.12f), new Vector3(0.06f, 0.1f, 0.46f));
+        p.Cube(rifle, "RifleStock", rifleMat, new Vector3(0, -0.025f, -0.21f), new Vector3(0.05f, 0.09f, 0.24f));
+        p.Cube(rifle, "RifleGrip", rifleMat, new Vector3(0, -0.08f, -0.04f), new Vector3(0.04f, 0.09f, 0.04f), MathEx.Euler(-15f, 0, 0));
+        p.Cube(rifle, "RifleMag", gear, new Vector3(0, -0.11f, 0.12f), new Vector3(0.038f, 0.15f, 0.065f), MathEx.Euler(-12f, 0, 0));
+        p.Cube(rifle, "RifleHandguard", gear, new Vector3(0, -0.005f, 0.42f), new Vector3(0.065f, 0.075f, 0.16f));
+        p.Shape(rifle, "RifleBarrel", Primitives.Cylinder, rifleMat, new Vector3(0, 0.015f, 0.6f), new Vector3(0.024f, 0.1f, 0.024f), AlongZ);
+        Node(rt, "Muzzle", rifle, new Vector3(0, 0.015f, 0.72f), layer);
         return model;
     }
 

@@ -89,15 +89,15 @@ public sealed class Weapon : Component
         fireMode = gun.Automatic ? FireMode.Auto : FireMode.Semi;
         reloading = false;
         hipOffset = HipOffsetFor(gun.Class);
-        aimOffset = new Vector3(0f, -GunModels.SightHeight(gun), hipOffset.Z - 0.02f);
+        aimOffset = new Vector3(0f, -GunModels.SightHeight(gun), hipOffset.Z + 0.03f);
     }
 
     public static Vector3 HipOffsetFor(WeaponClass cls) => cls switch
     {
-        WeaponClass.Pistol => new Vector3(0.12f, -0.115f, 0.3f),
-        WeaponClass.Smg => new Vector3(0.125f, -0.125f, 0.26f),
-        WeaponClass.Shotgun => new Vector3(0.13f, -0.135f, 0.24f),
-        _ => new Vector3(0.13f, -0.13f, 0.22f),
+        WeaponClass.Pistol => new Vector3(0.14f, -0.15f, 0.4f),
+        WeaponClass.Smg => new Vector3(0.15f, -0.17f, 0.4f),
+        WeaponClass.Shotgun => new Vector3(0.16f, -0.18f, 0.4f),
+        _ => new Vector3(0.16f, -0.18f, 0.38f),
     };
 
     protected override void OnCreate()
