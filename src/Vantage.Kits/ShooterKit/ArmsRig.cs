@@ -23,7 +23,8 @@ public static class ArmsRig
         switcher.changeSound ??= ArmsClips.For(rt).Change;
         var recoil = weaponHolder.GetComponent<Recoil>() ?? weaponHolder.AddComponent<Recoil>();
         recoil.recoilHolder = recoilHolder;
-        if (weaponHolder.GetComponent<HitMarker>() == null) weaponHolder.AddComponent<HitMarker>();
+        var marker = weaponHolder.GetComponent<HitMarker>() ?? weaponHolder.AddComponent<HitMarker>();
+        marker.hitSound ??= ArmsClips.For(rt).Hit;
         var indicator = weaponHolder.GetComponent<DamageIndicator>() ?? weaponHolder.AddComponent<DamageIndicator>();
         indicator.playerBody ??= playerObj.GetComponentInChildren<PlayerBody>(true);
         KitEffects.For(rt).CasingSound ??= ArmsClips.For(rt).Casing;

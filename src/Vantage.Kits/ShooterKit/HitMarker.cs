@@ -9,6 +9,8 @@ public sealed class HitMarker : Component
     /// <summary>Size in pixels on a 720-pixel-high screen; scales with the screen.</summary>
     public float size = 30f;
     public Color color = new(1f, 1f, 1f, 0.9f);
+    public AudioClip? hitSound;
+    public float hitVolume = 0.6f;
     float _until = -1f;
     Texture? _cross;
 
@@ -19,6 +21,7 @@ public sealed class HitMarker : Component
     {
         _until = Time.Time + showTime;
         TimesShown++;
+        KitSound.Play2D(Runtime, hitSound, hitVolume);
     }
 
     protected override void OnGui()

@@ -15,7 +15,7 @@ public class ArmsWeaponTests
         f.RunSeconds(seconds);
         Assert.InRange(f.Weapon.ShotsFired, shots, shots + 1);
         Assert.Equal(30 - f.Weapon.ShotsFired, f.Weapon.bulletsLeft);
-        Assert.Equal(f.Weapon.ShotsFired, f.SoundsNamed("gun_shot"));
+        Assert.Equal(f.Weapon.ShotsFired, f.SoundsNamed("shot_"));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class ArmsWeaponTests
         f.RunSeconds(0.55f);
         Assert.False(w.reloading);
         Assert.Equal((leftAfter, carriedAfter), (w.bulletsLeft, w.ammo));
-        Assert.Equal(1, f.SoundsNamed("gun_reload"));
+        Assert.Equal(1, f.SoundsNamed("reload"));
         // The read-out follows on the next physics step.
         f.Run(2);
         Assert.Equal((leftAfter, carriedAfter), (f.Ammo.ammoGui, f.Ammo.ammoGui2));
@@ -69,7 +69,7 @@ public class ArmsWeaponTests
         f.RunSeconds(1f);
         Assert.Equal(0, w.ShotsFired);
         Assert.Equal(1, w.EmptyClicks);
-        Assert.Equal(1, f.SoundsNamed("gun_empty"));
+        Assert.Equal(1, f.SoundsNamed("empty_click"));
         Assert.False(w.reloading);
     }
 
