@@ -89,7 +89,9 @@ public sealed class Weapon : Component
         fireMode = gun.Automatic ? FireMode.Auto : FireMode.Semi;
         reloading = false;
         hipOffset = HipOffsetFor(gun.Class);
-        aimOffset = new Vector3(0f, -GunModels.SightHeight(gun), hipOffset.Z + 0.03f);
+        // Aimed, the butt stays a hand's width from the eye instead of filling the bottom of the view.
+        float buttBehind = gun.Look.ReceiverLength * 0.3f + gun.Look.StockLength;
+        aimOffset = new Vector3(0f, -GunModels.SightHeight(gun), Math.Max(hipOffset.Z + 0.03f, buttBehind + 0.12f));
     }
 
     public static Vector3 HipOffsetFor(WeaponClass cls) => cls switch
