@@ -75,6 +75,8 @@ public sealed class Weapon : Component
     public float NextFireTime => _nextFireTime;
     /// <summary>0 at the hip to 1 fully aimed.</summary>
     public float AimAmount => _aim;
+    /// <summary>The iron sights raise the whole weapon holder to the eye, so the model stays put in it.</summary>
+    bool SightsMoveHolder => _sights != null && _sights.weaponHolder != null && transform.IsChildOf(_sights.weaponHolder);
     public bool IsZoomed => (playerBody != null && playerBody.zoomed) || (inputControl != null && inputControl.zoomHold);
     /// <summary>Looking through the scope: the gun is hidden and the reticle drawn instead.</summary>
     public bool Scoped => info.HasScope && _aim > 0.9f;
@@ -118,7 +120,12 @@ public sealed class Weapon : Component
         _prevFire = inputControl != null && inputControl.fireHold;
         _prevReload = inputControl != null && inputControl.reloadPress;
         _prevMode = inputControl != null && inputControl.fireModePress;
-        if (_sights != null) _sights.zoomFov = info.ZoomFov;
+        if (_sights != null)
+        {
+            _sights.zoomFov = info.ZoomFov;
+            // Each gun has its own sight line: the holder rises by as much as puts it on the eye.
+            if (SightsMoveHolder) _sights.sightsPosition = _sights.hipPosition + (aimOffset - hipOffset);
+        }
         KitSound.Play2D(Runtime, readySound, 0.7f);
     }
 
@@ -329,10 +336,19 @@ public sealed class Weapon : Component
     {
         if (model == null) return;
         _raise = raiseTime <= 0f ? 1f : Math.Min(1f, _raise + dt / raiseTime);
-        float aimTarget = IsZoomed && !reloading ? 1f : 0f;
-        _aim = MathEx.MoveTowards(_aim, aimTarget, dt * 6f);
-        float s = _aim * _aim * (3f - 2f * _aim);
-        var pos = Vector3.Lerp(hipOffset, aimOffset, s);
+        Vector3 pos;
+        if (SightsMoveHolder)
+        {
+            _aim = _sights!.ZoomAmount;
+            pos = hipOffset;
+        }
+        else
+        {
+            float aimTarget = IsZoomed && !reloading ? 1f : 0f;
+            _aim = MathEx.MoveTowards(_aim, aimTarget, dt * 6f);
+            float s = _aim * _aim * (3f - 2f * _aim);
+            pos = Vector3.Lerp(hipOffset, aimOffset, s);
+        }
         float lower = 1f - _raise;
         float dip = reloading ? MathF.Sin(ReloadProgress * MathF.PI) : 0f;
         pos.Y -= lower * 0.18f + dip * 0.06f;
