@@ -128,6 +128,6 @@ internal sealed class PhysicsProbe : Component
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Events.Add("hit " + collision.gameObject!.Name);
-        Collisions.Add(collision);
+        Collisions.Add(collision.Copy());
     }
 }

@@ -13,6 +13,7 @@ internal enum CallbackSet
     LateUpdate = 4,
     Gui = 8,
     Pointer = 16,
+    Collision = 32,
 }
 
 internal static class CallbackScan
@@ -30,12 +31,14 @@ internal static class CallbackScan
         if (Overrides(t, nameof(Component.OnGui))) set |= CallbackSet.Gui;
         if (Overrides(t, nameof(Component.OnPointerEnter)) || Overrides(t, nameof(Component.OnPointerLeave)) || Overrides(t, nameof(Component.OnTap)))
             set |= CallbackSet.Pointer;
+        if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) set |= CallbackSet.Collision;
         return set;
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides(Type t, string name, Type? parameter = null)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
+            parameter == null ? Type.EmptyTypes : new[] { parameter });
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

@@ -443,16 +443,12 @@ public sealed partial class Physics
                         Tell(e.B, e.A, e.Kind, null);
                         break;
                     case EventKind.CollisionEnter:
-                        if (Listening(e.A))
-                            Tell(e.A, e.B, e.Kind, new Collision
-                            {
-                                collider = e.B, rigidbody = e.B._body, point = e.Point, normal = e.Normal, relativeVelocity = -e.Velocity,
-                            });
-                        if (Listening(e.B))
-                            Tell(e.B, e.A, e.Kind, new Collision
-                            {
-                                collider = e.A, rigidbody = e.A._body, point = e.Point, normal = -e.Normal, relativeVelocity = e.Velocity,
-                            });
+                        // PERF: one reused record per side; it is valid during the callback only, and
+                        // objects with nobody listening for collisions are not told at all.
+                        if (Listening(e.A) && HearsCollisions(e.A))
+                            Tell(e.A, e.B, e.Kind, Fill(_collisionA, e.B, e.Point, e.Normal, -e.Velocity));
+                        if (Listening(e.B) && HearsCollisions(e.B))
+                            Tell(e.B, e.A, e.Kind, Fill(_collisionB, e.A, e.Point, -e.Normal, e.Velocity));
                         break;
                 }
             }
@@ -462,6 +458,27 @@ public sealed partial class Physics
             _events.Clear();
             _dispatching = false;
         }
+    }
+
+    readonly Collision _collisionA = new();
+    readonly Collision _collisionB = new();
+
+    static Collision Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        c.collider = other;
+        c.rigidbody = other._body;
+        c.point = point;
+        c.normal = normal;
+        c.relativeVelocity = relativeVelocity;
+        return c;
+    }
+
+    static bool HearsCollisions(Collider c)
+    {
+        var comps = c._gameObject!._components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i]._callbacks & CallbackSet.Collision) != 0) return true;
+        return false;
     }
 
     static bool Listening(Collider c) => c._gameObject is { } go && !go._destroyed && go.ActiveInHierarchy;
