@@ -10,6 +10,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime rt)
     {
         rt.Scenes.Register(Showcase, ShowcaseScene.Build);
+        rt.Scenes.Register(RangeScene.Name, RangeScene.Build);
     }
 
     public static string StartScene => Showcase;
