@@ -93,6 +93,7 @@ public static class App
         if (backend == null) return ExitNoWindow;
         var host = new GameHost(rt, backend);
         if (o.Touch) Vantage.Kits.ShooterKit.ControlMode.For(rt).Set(Vantage.Kits.ShooterKit.ControlScheme.Touch);
+        if (o.Dev) ScreenCapture.Attach(rt, dataDir, backend.SaveScreenshot);
         rt.Scenes.Load(start);
         host.RunUntilClosed();
         rt.Store.FlushIfChanged();
