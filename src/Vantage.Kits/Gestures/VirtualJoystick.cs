@@ -24,10 +24,12 @@ public sealed class VirtualJoystick : Component
 {
     /// <summary>Centre of the base, as fractions of the screen from the bottom-left corner.</summary>
     public Vector2 anchor = new(0.14f, 0.24f);
-    /// <summary>Radius of the base in pixels; a push to the rim is a full axis.</summary>
+    /// <summary>Radius of the base in pixels on a screen <see cref="referenceHeight"/> high; a push to the rim is a full axis.</summary>
     public float radius = 110f;
-    /// <summary>Radius of the knob in pixels.</summary>
+    /// <summary>Radius of the knob, in the same pixels.</summary>
     public float knobRadius = 46f;
+    /// <summary>The stick keeps its share of the screen height; 0 keeps the radii in plain pixels.</summary>
+    public float referenceHeight = 720f;
     /// <summary>Axis components smaller than this read as 0, so a thumb at rest does not creep.</summary>
     public float deadZone = 0.08f;
     /// <summary>What the x axis turns (the player's body); nothing turns when null.</summary>
@@ -54,8 +56,16 @@ public sealed class VirtualJoystick : Component
 
     public Vector2 CenterPixels => new(anchor.X * Screen.Width, anchor.Y * Screen.Height);
 
+    float Scale => referenceHeight > 0f ? Screen.Height / referenceHeight : 1f;
+    /// <summary>The base's radius on this screen, in pixels.</summary>
+    public float RadiusPixels => radius * Scale;
+
     /// <summary>Whether a screen point (pixels, bottom-left origin) lies on the base.</summary>
-    public bool Contains(Vector2 screenPoint) => Vector2.DistanceSquared(screenPoint, CenterPixels) <= radius * radius;
+    public bool Contains(Vector2 screenPoint)
+    {
+        float r = RadiusPixels;
+        return Vector2.DistanceSquared(screenPoint, CenterPixels) <= r * r;
+    }
 
     protected override void OnCreate()
     {
@@ -107,7 +117,7 @@ public sealed class VirtualJoystick : Component
     /// <summary>The axis for a finger at a screen point: the offset from the centre over the radius, at most 1 long.</summary>
     public Vector2 AxisFor(Vector2 screenPoint)
     {
-        var offset = (screenPoint - CenterPixels) / Math.Max(1f, radius);
+        var offset = (screenPoint - CenterPixels) / Math.Max(1f, RadiusPixels);
         float len = offset.Length();
         if (len > 1f) offset /= len;
         if (MathF.Abs(offset.X) < deadZone) offset.X = 0f;
@@ -144,6 +154,7 @@ public sealed class VirtualJoystick : Component
         // The GUI pass draws from the top-left corner; the stick lives in bottom-left pixels.
         var c = CenterPixels;
         float top = Screen.Height - c.Y;
+        float radius = RadiusPixels, knobRadius = this.knobRadius * Scale;
         var prev = Gui.Color;
         Gui.Color = baseColor;
         Gui.DrawTexture(new Rect(c.X - radius, top - radius, radius * 2f, radius * 2f), _baseTexture);
