@@ -219,12 +219,12 @@ public class ControlsVirtualJoystickTests
     {
         _w.Down(0, C.X, C.Y);
         _w.Frames(1);
-        Assert.Contains(_w.Rt.Gui.Records, r => r.Texture?.Name == "Move_Turn_Joystick base");
+        Assert.Contains(_w.Rt.Gui.Records, r => r.Texture?.Name == "joystick_base");
         _stick.visible = false;
         _w.Frames(1);
         Assert.False(_stick.dragging);
         Assert.Equal("end Move_Turn_Joystick", _heard[^1]);
-        Assert.DoesNotContain(_w.Rt.Gui.Records, r => r.Texture?.Name == "Move_Turn_Joystick base");
+        Assert.DoesNotContain(_w.Rt.Gui.Records, r => r.Texture?.Name == "joystick_base");
         _w.Up(0);
         _w.Down(1, C.X, C.Y);
         _w.Frames(2);

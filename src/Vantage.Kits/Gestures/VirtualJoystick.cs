@@ -42,8 +42,9 @@ public sealed class VirtualJoystick : Component
     public float moveSpeed = 4f;
     /// <summary>Shown and listening. Off in the desktop scheme; an active drag ends when it goes off.</summary>
     public bool visible = true;
-    public Color baseColor = new(1f, 1f, 1f, 0.35f);
-    public Color knobColor = new(1f, 1f, 1f, 0.75f);
+    /// <summary>Tints over the stock pictures (white leaves them as drawn).</summary>
+    public Color baseColor = Color.White;
+    public Color knobColor = Color.White;
 
     /// <summary>The current axis, each component -1 to 1, y up (forward).</summary>
     public Vector2 axis;
@@ -69,8 +70,8 @@ public sealed class VirtualJoystick : Component
 
     protected override void OnCreate()
     {
-        _baseTexture = MakeCircle(name + " base", 128, ring: true);
-        _knobTexture = MakeCircle(name + " knob", 96, ring: false);
+        _baseTexture = TextureFactory.JoystickBase(192);
+        _knobTexture = TextureFactory.JoystickKnob(96);
     }
 
     protected override void OnDisable() => EndDrag();
@@ -162,37 +163,5 @@ public sealed class VirtualJoystick : Component
         Gui.Color = dragging ? knobColor : knobColor.WithAlpha(knobColor.A * 0.7f);
         Gui.DrawTexture(new Rect(k.X - knobRadius, k.Y - knobRadius, knobRadius * 2f, knobRadius * 2f), _knobTexture);
         Gui.Color = prev;
-    }
-
-    /// <summary>
-    /// A white circle with soft edges, tinted when drawn: a ring with a faint fill for the base,
-    /// a solid disc with a darker rim for the knob.
-    /// </summary>
-    static Texture MakeCircle(string textureName, int size, bool ring)
-    {
-        var tex = new Texture(textureName, size, size);
-        float r = size * 0.5f - 1f;
-        float c = (size - 1) * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
-                float inside = Math.Clamp(r - d + 0.5f, 0f, 1f);
-                float a, shade;
-                if (ring)
-                {
-                    float band = Math.Clamp(1f - MathF.Abs(d - (r - 4f)) / 4f, 0f, 1f);
-                    a = inside * Math.Max(0.25f, band);
-                    shade = 1f;
-                }
-                else
-                {
-                    a = inside;
-                    shade = d > r - 5f ? 0.7f : 1f;
-                }
-                tex.SetPixel(x, y, new Color(shade, shade, shade, a));
-            }
-        tex.Apply();
-        return tex;
     }
 }

@@ -24,9 +24,10 @@ public static class RangeYard
         light.shadows = LightShadows.Soft;
         sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
 
-        var ground = new Material("range ground", new Color(0.46f, 0.50f, 0.40f));
-        var wall = new Material("range wall", new Color(0.62f, 0.58f, 0.52f));
-        var crate = new Material("range crate", new Color(0.55f, 0.40f, 0.22f));
+        // Tiling pictures repeat every few metres; the crate's face is drawn once per side.
+        var ground = new Material("range ground", Color.White, TextureFactory.Dirt(256, seed: 3)) { TextureScale = 0.25f };
+        var wall = new Material("range wall", Color.White, TextureFactory.Concrete(256, seed: 5)) { TextureScale = 0.33f };
+        var crate = new Material("range crate", Color.White, TextureFactory.Crate(128));
         var stripe = new Material("range stripe", new Color(0.9f, 0.85f, 0.3f));
 
         Box(rt, "Ground", new Vector3(0f, -0.1f, 0f), new Vector3(HalfSize * 2f + 2f, 0.2f, HalfSize * 2f + 2f), ground);
