@@ -17,7 +17,7 @@ public static class RangeScene
 {
     public const string Name = "Range";
     public static readonly Vector3 PlayerStart = new(0f, 0f, -12f);
-    public static readonly Vector3 MedkitPosition = new(-3f, 0f, -7f);
+    public static readonly Vector3 MedkitPosition = new(-1.2f, 0f, -7.5f);
 
     public static void Build(Runtime rt)
     {

@@ -25,8 +25,8 @@ public static class RangeYard
         sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
 
         // Tiling pictures repeat every few metres; the crate's face is drawn once per side.
-        var ground = new Material("range ground", Color.White, TextureFactory.Dirt(256, seed: 3)) { TextureScale = 0.25f };
-        var wall = new Material("range wall", Color.White, TextureFactory.Concrete(256, seed: 5)) { TextureScale = 0.33f };
+        var ground = new Material("range ground", Color.White, TextureFactory.Sand(256, seed: 3)) { TextureScale = 0.4f };
+        var wall = new Material("range wall", Color.White, TextureFactory.Brick(256, seed: 5)) { TextureScale = 0.5f };
         var crate = new Material("range crate", Color.White, TextureFactory.Crate(128));
         var stripe = new Material("range stripe", new Color(0.9f, 0.85f, 0.3f));
 
