@@ -132,4 +132,32 @@ public class MissionPickupTests
         Assert.Equal(1f, child.Transform.Position.Y, 4);
         Assert.Equal(0f, child.Transform.Position.Z, 4);
     }
+
+    [Fact]
+    public void Walking_into_the_edge_trigger_arms_the_climb_for_good()
+    {
+        var (climb, walker) = _w.Build(() =>
+        {
+            var edge = _w.Rt.CreateObject("Edge Trigger");
+            edge.Transform.Position = new Vector3(0f, 1f, 5f);
+            edge.AddComponent<BoxCollider>().isTrigger = true;
+            var arm = edge.AddComponent<EdgeClimbTriggerActivate>();
+            var ledge = _w.Rt.CreateObject("Climb Trigger");
+            ledge.Transform.Position = new Vector3(0f, 3f, 6f);
+            var target = ledge.AddComponent<BoxCollider>();
+            target.isTrigger = true;
+            target.enabled = false;
+            arm.triggerToActivate = target;
+            return (target, _w.Rt.CreateObject("Walker").AddComponent<CharacterController>());
+        });
+        _w.Frames(2);
+        Assert.False(climb.enabled);
+        walker.Move(new Vector3(0f, 0f, 5f));
+        _w.Frames(2);
+        Assert.True(climb.enabled);
+        walker.Move(new Vector3(0f, 0f, -5f));
+        _w.Frames(2);
+        Assert.True(climb.enabled);
+        Assert.Equal(0, _w.Faults);
+    }
 }
