@@ -133,11 +133,14 @@ public class ControlsButtonsTests
         Assert.True(_in.jumpPress);
     }
 
-    [Fact]
-    public void Hidden_buttons_are_not_drawn_and_never_hit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hidden_buttons_are_not_drawn_and_never_hit(bool byDesktopScheme)
     {
         var c = Centre("FireButton");
-        _buttons.visible = false;
+        if (byDesktopScheme) ControlMode.For(_w.Rt).Set(ControlScheme.Desktop);
+        else _buttons.visible = false;
         _w.Frames(1);
         Assert.DoesNotContain(_w.Rt.Gui.Records, r => r.Texture?.Name == "btn_fire");
         _w.Down(0, c.X, c.Y);
@@ -145,6 +148,7 @@ public class ControlsButtonsTests
         Assert.False(_in.fireHold);
         Assert.Equal(0, _w.Faults);
         _buttons.visible = true;
+        ControlMode.For(_w.Rt).Set(ControlScheme.Touch);
         _w.Up(0);
         _w.Frames(1);
         Assert.Contains(_w.Rt.Gui.Records, r => r.Texture?.Name == "btn_fire");

@@ -47,7 +47,7 @@ public class ControlsCameraKickTests
     public void A_landing_dips_the_gun_for_a_third_of_a_second(bool zoomed, float divisor)
     {
         Make();
-        _p.Body.zoomed = zoomed;
+        _p.Input.zoomHold = zoomed;      // the kit player zooms while zoom is held with a gun in hand
         _p.Walker.fallingDistance = 4f;    // in the air long enough to release the last landing
         _w.Seconds(1f);
         Assert.Equal(0f, _kick.LandValue);

@@ -214,13 +214,16 @@ public class ControlsVirtualJoystickTests
         Assert.True(pos.X > 3.8f);
     }
 
-    [Fact]
-    public void Hiding_the_stick_ends_a_drag_and_stops_drawing_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hiding_the_stick_ends_a_drag_and_stops_drawing_it(bool byDesktopScheme)
     {
         _w.Down(0, C.X, C.Y);
         _w.Frames(1);
         Assert.Contains(_w.Rt.Gui.Records, r => r.Texture?.Name == "joystick_base");
-        _stick.visible = false;
+        if (byDesktopScheme) Vantage.Kits.ShooterKit.ControlMode.For(_w.Rt).Set(Vantage.Kits.ShooterKit.ControlScheme.Desktop);
+        else _stick.visible = false;
         _w.Frames(1);
         Assert.False(_stick.dragging);
         Assert.Equal("end Move_Turn_Joystick", _heard[^1]);

@@ -11,7 +11,8 @@ public sealed class TestWorld
 
     public TestWorld(int width = 1280, int height = 720)
     {
-        Rt = new Runtime(new RuntimeOptions { RandomSeed = 1, ScreenWidth = width, ScreenHeight = height });
+        // Scripted, so it starts in the touch scheme with the on-screen controls shown, as scripts do.
+        Rt = new Runtime(new RuntimeOptions { RandomSeed = 1, ScreenWidth = width, ScreenHeight = height, Scripted = true });
     }
 
     public Runtime Rt { get; }

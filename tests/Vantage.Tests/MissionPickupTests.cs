@@ -52,14 +52,16 @@ public class MissionPickupTests
     }
 
     [Theory]
-    [InlineData(60f)]
-    [InlineData(0.5f)]    // a dying player: the kit heals nothing, but the medkit is still used up
-    public void Below_full_health_it_heals_plays_and_goes(float hitPoints)
+    [InlineData(60f, 85f)]
+    [InlineData(90f, 100f)]   // the kit stops at the maximum
+    [InlineData(0.5f, 0.5f)]  // a dying player: the kit heals nothing, but the medkit is still used up
+    public void Below_full_health_it_heals_plays_and_goes(float hitPoints, float after)
     {
         var (p, pickup) = Medkit();
         _w.Frames(1);
         p.Body.hitPoints = hitPoints;
         Use(pickup);
+        Assert.Equal(after, p.Body.hitPoints);
         Assert.Equal(new[] { new SoundStarted("pickup", 0.75f) }, _w.Rt.Audio.TakeStarted());
         Assert.True(pickup.gameObject.IsDestroyed);
     }
@@ -74,6 +76,7 @@ public class MissionPickupTests
         p.Body.hitPoints = 10f;
         Use(pickup);
         Use(pickup);
+        Assert.Equal(60f, p.Body.hitPoints);
         Assert.False(pickup.gameObject.IsDestroyed);
         Assert.Empty(_w.Rt.Audio.TakeStarted());
         Assert.Equal(0, _w.Faults);

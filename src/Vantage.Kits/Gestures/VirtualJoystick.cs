@@ -40,7 +40,7 @@ public sealed class VirtualJoystick : Component
     public InputControl? inputControl;
     /// <summary>Units per second at a full push, only used when no input state is wired.</summary>
     public float moveSpeed = 4f;
-    /// <summary>Shown and listening. Off in the desktop scheme; an active drag ends when it goes off.</summary>
+    /// <summary>Shown and listening (the stick also hides by itself in the desktop scheme); a drag ends when it goes off.</summary>
     public bool visible = true;
     /// <summary>Tints over the stock pictures (white leaves them as drawn).</summary>
     public Color baseColor = Color.White;
@@ -54,6 +54,9 @@ public sealed class VirtualJoystick : Component
 
     Texture? _baseTexture;
     Texture? _knobTexture;
+
+    /// <summary>Visible and in the touch scheme: only then is the stick drawn and does it take fingers.</summary>
+    public bool Shown => visible && ControlMode.For(Runtime).ShowOnScreenControls;
 
     public Vector2 CenterPixels => new(anchor.X * Screen.Width, anchor.Y * Screen.Height);
 
@@ -78,7 +81,7 @@ public sealed class VirtualJoystick : Component
 
     protected override void OnUpdate()
     {
-        if (!visible)
+        if (!Shown)
         {
             EndDrag();
             return;
@@ -151,7 +154,7 @@ public sealed class VirtualJoystick : Component
 
     protected override void OnGui()
     {
-        if (!visible || _baseTexture == null || _knobTexture == null) return;
+        if (!Shown || _baseTexture == null || _knobTexture == null) return;
         // The GUI pass draws from the top-left corner; the stick lives in bottom-left pixels.
         var c = CenterPixels;
         float top = Screen.Height - c.Y;

@@ -55,6 +55,7 @@ public sealed class CameraKick : Component, IHeadBobReceiver
 
     float IHeadBobReceiver.BobOffsetX { get => dampOriginX; set => dampOriginX = value; }
     float IHeadBobReceiver.BobOffsetY { get => dampOriginY; set => dampOriginY = value; }
+    Vector3 IHeadBobReceiver.BobAngles { get => bobAngles; set => bobAngles = value; }
 
     /// <summary>The current landing dip (negative while the gun goes down).</summary>
     public float LandValue => landValue;

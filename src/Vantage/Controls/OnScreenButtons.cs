@@ -7,8 +7,8 @@ namespace Vantage.Controls;
 /// <summary>
 /// The five action buttons of the touch scheme (fire, zoom, switch weapon, reload, jump), laid
 /// out around the right thumb. Each is a screen element that keeps its share of the screen height;
-/// the player's input state hit-tests them. They hide while <see cref="visible"/> is off
-/// (the desktop scheme), and a hidden button is never hit.
+/// the player's input state hit-tests them. They show only in the touch scheme and while
+/// <see cref="visible"/> is on; a hidden button is never hit.
 /// </summary>
 public sealed class OnScreenButtons : Component
 {
@@ -58,9 +58,10 @@ public sealed class OnScreenButtons : Component
 
     protected override void OnUpdate()
     {
-        if (visible == _shown) return;
-        _shown = visible;
+        bool show = visible && ControlMode.For(Runtime).ShowOnScreenControls;
+        if (show == _shown) return;
+        _shown = show;
         var children = transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].gameObject.SetActive(visible);
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.SetActive(show);
     }
 }

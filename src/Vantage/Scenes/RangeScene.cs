@@ -9,15 +9,18 @@ using Vantage.State;
 namespace Vantage.Scenes;
 
 /// <summary>
-/// The developer scene "Range": a walled yard with cover crates, a medkit and targets, the player
-/// with the touch controls (movement stick, five buttons) and the combat hooks, so the controls
-/// and the kill counting can be tried without a mission around them.
+/// The developer scene "Range": a walled yard with cover crates, a bench at the firing line, a
+/// medkit and soldiers, and the full player (the kit's rig and arms, the camera kick, the movement
+/// stick and the five buttons) with the combat hooks, so controls, shooting and kill counting can
+/// be tried without a mission around them.
 /// </summary>
 public static class RangeScene
 {
     public const string Name = "Range";
-    public static readonly Vector3 PlayerStart = new(0f, 0f, -12f);
-    public static readonly Vector3 MedkitPosition = new(-1.2f, 0f, -7.5f);
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -14.5f);
+    public static readonly Vector3 MedkitPosition = new(-2.5f, 0f, -10.5f);
+    /// <summary>What the player carries: an automatic rifle first, a sidearm to switch to.</summary>
+    public static readonly IReadOnlyList<WeaponInfo> Guns = new[] { WeaponCatalog.At(9), WeaponCatalog.At(0) };
 
     public static void Build(Runtime rt)
     {
@@ -26,16 +29,26 @@ public static class RangeScene
         RangeYard.Build(rt);
         RangeMedkit.Build(rt, MedkitPosition);
 
-        var player = RangePlayer.Build(rt, PlayerStart);
-        var input = player.GetComponent<InputControl>()!;
-        OnScreenButtons.Build(rt, input);
+        var rig = PlayerRig.Build(rt, PlayerStart, 0f);
+        // The kick sits on the camera's parent, which is also what the recoil's animation plays on.
+        var holder = rig.CameraHolder.gameObject;
+        var kick = holder.AddComponent<CameraKick>();
+        kick.playerObj = rig.Root;
+        holder.AddComponent<Animator>().AddState(Recoil.CameraKickState, Recoil.CreateCameraKickClip(nameof(CameraKick)));
+        var list = ArmsRig.Attach(rig.WeaponHolder.gameObject, rig.Root, holder, Guns);
+        rig.Body.weaponList = list;
+        kick.gun = list.CurrentWeapon?.gameObject;
+        kick.weaponObj = rig.WeaponHolder.gameObject;
 
+        OnScreenButtons.Build(rt, rig.Input);
         var stick = rt.CreateObject(JoystickEvent.MovementJoystickName);
         var joystick = stick.AddComponent<VirtualJoystick>();
-        joystick.target = player.Transform;
-        var bridge = stick.AddComponent<JoystickEvent>();
-        bridge.playerObj = player;
+        joystick.target = rig.Root.Transform;
+        joystick.inputControl = rig.Input;
+        stick.AddComponent<JoystickEvent>().playerObj = rig.Root;
 
+        RangeEnemies.Build(rt);
+        GameController.enemiesShouldDie = 3;
         rt.CreateObject("Range Readout").AddComponent<RangeReadout>();
     }
 

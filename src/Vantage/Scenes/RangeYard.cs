@@ -9,6 +9,9 @@ public static class RangeYard
     /// <summary>Half the yard's side in metres; the walls stand on this square.</summary>
     public const float HalfSize = 18f;
     public const float WallHeight = 3f;
+    /// <summary>The bench at the firing line: its near face, and where a player walking into it stops.</summary>
+    public const float BenchNearZ = -8.2f;
+    public const float BenchStopZ = -8.6f;
 
     public static void Build(Runtime rt)
     {
@@ -36,8 +39,9 @@ public static class RangeYard
         Box(rt, "Wall South", new Vector3(0f, h / 2f, -HalfSize), new Vector3(HalfSize * 2f, h, 0.5f), wall);
         Box(rt, "Wall East", new Vector3(HalfSize, h / 2f, 0f), new Vector3(0.5f, h, HalfSize * 2f), wall);
         Box(rt, "Wall West", new Vector3(-HalfSize, h / 2f, 0f), new Vector3(0.5f, h, HalfSize * 2f), wall);
-        // A painted firing line, so a player knows where the Range begins.
-        Box(rt, "Firing Line", new Vector3(0f, 0.005f, -10f), new Vector3(12f, 0.01f, 0.25f), stripe, solid: false);
+        // The firing line: a painted stripe and a waist-high bench a player walks up to.
+        Box(rt, "Firing Line", new Vector3(0f, 0.005f, BenchNearZ - 0.6f), new Vector3(12f, 0.01f, 0.25f), stripe, solid: false);
+        Box(rt, "Bench", new Vector3(0f, 0.4f, BenchNearZ + 0.2f), new Vector3(6f, 0.8f, 0.4f), crate);
 
         // Cover: crates in loose pairs, off the straight line from the start to the targets.
         Box(rt, "Crate 1", new Vector3(-4f, 0.6f, -2f), new Vector3(1.2f, 1.2f, 1.2f), crate);
