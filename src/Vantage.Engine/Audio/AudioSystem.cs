@@ -12,7 +12,9 @@ public readonly record struct SoundStarted(string Clip, float Volume);
 public sealed class AudioSystem
 {
     readonly Runtime _rt;
-    readonly List<SoundStarted> _started = new();
+    // PERF: room for a long stretch of play between reads, made once, so recording never grows the list mid-game.
+    const int RecordCap = 4096;
+    readonly List<SoundStarted> _started = new(RecordCap);
     readonly List<AudioSource> _sources = new();
 
     internal AudioSystem(Runtime rt) => _rt = rt;
@@ -36,7 +38,7 @@ public sealed class AudioSystem
     void Record(AudioClip clip, float volume)
     {
         TotalStarted++;
-        if (_started.Count < 10000) _started.Add(new SoundStarted(clip.Name, volume));
+        if (_started.Count < RecordCap) _started.Add(new SoundStarted(clip.Name, volume));
     }
 
     internal int Start(AudioSource src, AudioClip clip, float volume, bool loop)
