@@ -12,6 +12,7 @@ public sealed record Scenario(string Id, string Name, Action<Runtime> Build, Fun
         new("gui", "gui: 20 labels + 5 buttons, 1024-wide frame", BuildHud, CheckHud),
         new("timing", "timing: 50 delayed calls + 50 routines", BuildPulses, CheckPulses),
         new("messages", "messages: 100 named messages a frame", BuildChatter, CheckChatter),
+        new("range", "range: 20 soldiers fighting the player", GameScenarios.BuildRangeFight, GameScenarios.CheckRangeFight),
     };
 
     static void BuildSpinners(Runtime rt)
