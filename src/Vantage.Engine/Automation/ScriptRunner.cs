@@ -179,12 +179,31 @@ public sealed partial class ScriptRunner
                 Print(RawText(1, _words.Count), Read(1, _words.Count));
                 break;
             case "expect": return Expect();
+            case "screenshot": Screenshot(); break;
             default: throw Error($"unknown command '{cmd.Text}'");
         }
         return true;
     }
 
     // --- commands -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// `screenshot FILE`: saves the last drawn frame as a PNG (relative paths from the script's
+    /// working folder). Headless runs draw nothing, so there it only says so in the log.
+    /// </summary>
+    void Screenshot()
+    {
+        Arity(2, "screenshot FILE");
+        var path = System.IO.Path.GetFullPath(_words[1].Text);
+        if (Headless)
+        {
+            _rt.Log.Info($"screenshot {path}: nothing is drawn in headless runs");
+            return;
+        }
+        var dir = System.IO.Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!Host.Backend.SaveScreenshot(path)) _rt.Log.Warning($"screenshot {path} could not be saved");
+    }
 
     void Store()
     {
