@@ -11,6 +11,7 @@ public static class SceneCatalog
     {
         rt.Scenes.Register(Showcase, ShowcaseScene.Build);
         rt.Scenes.Register(RangeScene.Name, RangeScene.Build);
+        rt.Scenes.Register(Controls.SniperRig.RangeScene, Controls.SniperRig.BuildRange);
     }
 
     public static string StartScene => Showcase;

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Vantage.Engine;
+using Vantage.Kits.ShooterKit.Sniper;
+using Vantage.Mission;
+
+namespace Vantage.Controls;
+
+/// <summary>
+/// The touch controller of the timed hunt: a finger dragged in the look zone turns the sniper's
+/// view, a finger on the fire button fires the gun handler every frame it is there (the gun
+/// decides which of those calls leave as shots). It sits on the object of the sniper motor and
+/// the gun handler, does nothing until the hunt's gate opens, and holds fire while the hunt is
+/// paused, lost or won. It records in the store that the player has fired and has aimed.
+/// </summary>
+public sealed class FPSInputController : Component
+{
+    public float originalWidth = 1024f;
+    public float originalHeight = 768f;
+    public Vector3 scale;
+    SniperGunHandler? gunHanddle;
+    SniperMotor? FPSmotor;
+    TouchScreenVal? touchMove;
+    TouchScreenVal? touchAim;
+    TouchScreenVal? touchShoot;
+    TouchScreenVal? touchZoom;
+    /// <summary>The fire button, authored in the scene.</summary>
+    public GuiTexture? btn_GUITexture;
+    /// <summary>The fire button's looks: 0 normal, 1 pressed.</summary>
+    public Texture[] btn_Textures = Array.Empty<Texture>();
+    public GuiStyle? zoomButton;
+    public GuiStyle? shootstyle;
+    public static bool firestatus;
+    public static int firecount;
+    public GuiStyle? handMark;
+    public GuiStyle? zoomMark;
+    public GuiStyle? shootMark;
+    public GuiStyle? textstyle;
+    // The hint marks' handles: zeroed at the start and kept for the hints, which nothing draws.
+#pragma warning disable CS0414
+    float handMovementHandle;
+    float zoomMovementHandle;
+    float shootMovementHandle;
+#pragma warning restore CS0414
+    /// <summary>Moved-touch samples seen since the program started; never reset.</summary>
+    public static float movingTime;
+
+    const string ShootKey = "Shoot";
+    const string AimKey = "Aim";
+    /// <summary>Moved samples after which every further one counts as aiming.</summary>
+    const float AimSamples = 25f;
+
+    protected override void OnCreate()
+    {
+        FPSmotor = GetComponent<SniperMotor>();
+        gunHanddle = GetComponent<SniperGunHandler>();
+    }
+
+    protected override void OnStart()
+    {
+        firecount = 0;
+        Time.TargetFrameRate = 60;
+        handMovementHandle = 0f;
+        zoomMovementHandle = 0f;
+        shootMovementHandle = 0f;
+        firestatus = false;
+        // Built once for the screen of this moment; a later resize keeps them.
+        int w = Screen.Width, h = Screen.Height;
+        touchMove = new TouchScreenVal(new Rect(0, h / 2 - 100, w / 2 + 100, h), Runtime);
+        touchAim = new TouchScreenVal(new Rect(w / 2, 0, w, h), Runtime);
+        touchShoot = new TouchScreenVal(new Rect(w - 200, h - 200, 200, 200), Runtime);
+        touchZoom = new TouchScreenVal(new Rect(w - 400, h - 200, 200, 200), Runtime);
+    }
+
+    protected override void OnUpdate()
+    {
+        var btn = btn_GUITexture;
+        if (GUI_Controllerr.gameover)
+        {
+            btn!.enabled = false;
+            return;
+        }
+        var input = Input;
+        int count = input.TouchCount;
+        if (count == 0) btn!.enabled = true;
+        else
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var t = input.GetTouch(i);
+                bool live = !GUI_Controllerr.missionfailed && !GUI_Controllerr.missionsuccess && !GUI_Controllerr.pause;
+                if (t.phase == TouchPhase.Began && btn!.HitTest(t.position) && live) btn.texture = btn_Textures[1];
+                if (t.phase == TouchPhase.Ended && live) btn!.texture = btn_Textures[0];
+                if (btn!.HitTest(t.position) && live)
+                {
+                    gunHanddle!.Shoot();
+                    firestatus = true;
+                    Store.SetInt(ShootKey, 1);
+                }
+                if (t.phase == TouchPhase.Moved)
+                {
+                    movingTime += 1f;
+                    if (movingTime >= AimSamples) Store.SetInt(AimKey, 1);
+                }
+            }
+        }
+        FPSmotor!.lookDirection = touchMove!.OnDragDirection(true);
+    }
+
+    protected override void OnGui() => scale = new Vector3(Screen.Width / originalWidth, Screen.Height / originalHeight, 1f);
+}

@@ -1,0 +1,22 @@
+using Vantage.Engine;
+
+namespace Vantage.Mission;
+
+/// <summary>The player's coin balance, mirrored from the store every frame; a first start gives 600.</summary>
+public sealed class Coins : Component
+{
+    public static int earning;
+
+    const string EarningsKey = "Earnings";
+    const int StartingCoins = 600;
+
+    protected override void OnStart()
+    {
+        int saved = Store.GetInt(EarningsKey);
+        // The gift is stored now and reaches the balance with the next frame's copy.
+        if (saved == 0) Store.SetInt(EarningsKey, StartingCoins);
+        else earning = saved;
+    }
+
+    protected override void OnUpdate() => earning = Store.GetInt(EarningsKey);
+}
