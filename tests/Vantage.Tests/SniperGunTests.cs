@@ -123,18 +123,29 @@ public class SniperGunTests
     }
 
     [Fact]
-    public void Without_FX_the_guns_are_silent_and_with_FX_1_every_action_sounds()
+    public void Without_FX_the_guns_are_silent_while_the_kit_weapon_follows_soundfx()
     {
-        var quiet = SniperTestScene.Load(st => st.SetInt("soundfx", 1));
+        Weapon? kit = null;
+        void KitGun(Runtime rt)
+        {
+            kit = rt.CreateObject("KitGun").AddComponent<Weapon>();
+            kit.fireSound = SynthBank.For(rt).Get(SynthSounds.ShotPistol);
+        }
+
+        var quiet = SniperTestScene.Load(st => st.SetInt("soundfx", 1), extra: KitGun);
         PlayCycle(quiet);
         Assert.Empty(quiet.Sounds());
+        Assert.True(kit!.TryFire());
+        Assert.Equal(new[] { "shot_pistol" }, quiet.Sounds());
 
-        var loud = SniperTestScene.Load(st => st.SetInt("FX", 1));
+        var loud = SniperTestScene.Load(st => { st.SetInt("FX", 1); st.SetInt("soundfx", 2); }, extra: KitGun);
         PlayCycle(loud);
         Assert.Equal(new[]
         {
             "shot_sniper", "sniper_bolt_open", "sniper_bolt_close", "reload", "sniper_magazine_in",
         }, loud.Sounds());
+        Assert.True(kit!.TryFire());
+        Assert.Empty(loud.Sounds());
 
         // The key is read at the moment: switched off mid-bolt, the bolt closes silently.
         var late = SniperTestScene.Load(st => st.SetInt("FX", 1));

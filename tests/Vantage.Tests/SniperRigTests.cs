@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Controls;
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
 
@@ -60,7 +61,10 @@ public class SniperRigTests
         var s = SniperTestScene.Load();
         s.OpenGate();
         var input = s.Rt.Input;
-        input.CursorLocked = true;
+        // No kit player here: the sniper's own reader captures the cursor while the hunt is live.
+        ControlMode.For(s.Rt).Set("desktop");
+        s.Frames(1);
+        Assert.True(input.CursorLocked);
         float yaw = s.Motor.yaw, pitch = s.Motor.pitch;
         // The touch controller writes (0, 0) every frame; the mouse turns the view all the same.
         input.AddMouseDelta(new Vector2(50f, 25f));
@@ -87,12 +91,13 @@ public class SniperRigTests
         input.SetKey(Key.R, false);
         Assert.Equal(SniperGunState.Reload, s.Gun.State);
 
-        // A won hunt holds the desktop's fire too.
+        // A won hunt frees the cursor and holds the fire.
         GUI_Controllerr.missionsuccess = true;
         try
         {
             input.SetMouseButton(MouseButton.Left, true);
             s.Frames(2);
+            Assert.False(input.CursorLocked);
             Assert.Equal(3, s.Handler.ShootCalls);
         }
         finally { GUI_Controllerr.missionsuccess = false; }

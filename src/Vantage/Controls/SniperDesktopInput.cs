@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
 
@@ -8,7 +9,9 @@ namespace Vantage.Controls;
 /// The sniper on the desktop: with the cursor captured the mouse turns the view itself (apart
 /// from the touch controller's look direction, which it overwrites every frame), the left
 /// button fires, the right button holds the scope up, and R reloads. Fire follows the hunt's
-/// flags as the fire button does.
+/// flags as the fire button does. Where the kit player's own desktop reader is in the scene it
+/// keeps the cursor and the mode key; otherwise this one captures the cursor while the hunt is
+/// live and answers the mode key (F2 or Tab).
 /// </summary>
 public sealed class SniperDesktopInput : Component
 {
@@ -19,6 +22,7 @@ public sealed class SniperDesktopInput : Component
     public bool invertY;
 
     bool _scopeHeld;
+    bool _ownsCursor;
 
     protected override void OnCreate()
     {
@@ -26,9 +30,22 @@ public sealed class SniperDesktopInput : Component
         handler ??= GetComponent<SniperGunHandler>();
     }
 
+    protected override void OnStart() => _ownsCursor = FindComponent<DesktopInput>() == null;
+
+    protected override void OnDisable()
+    {
+        if (_ownsCursor) ControlMode.For(Runtime).PlayLive = false;
+    }
+
     protected override void OnUpdate()
     {
         var input = Input;
+        if (_ownsCursor)
+        {
+            var mode = ControlMode.For(Runtime);
+            if (input.GetKeyDown(Key.F2) || input.GetKeyDown(Key.Tab)) mode.Toggle();
+            mode.PlayLive = Time.TimeScale > 0f && !GUI_Controllerr.missionfailed && !GUI_Controllerr.missionsuccess;
+        }
         if (input.GetKeyDown(Key.R) && !GUI_Controllerr.gameover) handler?.Reload();
         // A free cursor is a finger: the touch controller has it.
         if (!input.CursorLocked)

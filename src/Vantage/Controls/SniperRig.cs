@@ -121,8 +121,9 @@ public sealed record SniperRig(
         handler.motor = motor;
         handler.scopeCamera = cam;
         handler.normalFov = cam.fieldOfView;
-        handler.scopeTexture = SniperArt.ScopeReticle();
-        handler.scopeShade = SniperArt.ScopeShade();
+        var art = SniperArt.Shared;
+        handler.scopeTexture = art.Reticle;
+        handler.scopeShade = art.Shade;
         handler.ammoText = o.AmmoText;
 
         // The on-screen controls. The look zone's picture covers the on-screen part of the
@@ -130,17 +131,15 @@ public sealed record SniperRig(
         int w = rt.Screen.Width, h = rt.Screen.Height;
         float zoneY = h / 2 - 100;
         var look = Element(rt, LookZoneName, joystick, new Vector3(0f, 0f, 0.05f),
-            new Rect(0f, zoneY, w / 2 + 100, h - zoneY), SniperArt.LookZone());
+            new Rect(0f, zoneY, w / 2 + 100, h - zoneY), art.Zone);
         var dispatcher = look.gameObject.AddComponent<Camera_Rotation>();
         dispatcher.player = yawTarget;
 
-        var fireUp = SniperArt.FireButton();
-        var fireDown = SniperArt.FireButton(pressed: true);
-        var fire = Element(rt, FireButtonName, joystick, new Vector3(1f, 0f, 0.5f), new Rect(-230f, 50f, 170f, 170f), fireUp);
+        var fire = Element(rt, FireButtonName, joystick, new Vector3(1f, 0f, 0.5f), new Rect(-230f, 50f, 170f, 170f), art.Fire);
         controller.btn_GUITexture = fire;
-        controller.btn_Textures = new[] { fireUp, fireDown };
+        controller.btn_Textures = new[] { art.Fire, art.FirePressed };
 
-        var scope = Element(rt, ScopeButtonName, joystick, new Vector3(1f, 0f, 0.5f), new Rect(-200f, 250f, 112f, 112f), SniperArt.ScopeButton());
+        var scope = Element(rt, ScopeButtonName, joystick, new Vector3(1f, 0f, 0.5f), new Rect(-200f, 250f, 112f, 112f), art.Scope);
         scope.gameObject.AddComponent<SniperScopeButton>().handler = handler;
 
         desktop.motor = motor;

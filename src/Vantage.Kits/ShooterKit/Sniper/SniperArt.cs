@@ -3,11 +3,35 @@ using Vantage.Engine;
 namespace Vantage.Kits.ShooterKit.Sniper;
 
 /// <summary>
-/// The sniper's pictures, drawn by code once when a rig is built: the scope's reticle, the
-/// shade beside it, the fire and scope buttons and the faint frame of the look zone.
+/// The sniper's pictures, drawn by code: the scope's reticle, the shade beside it, the fire
+/// and scope buttons and the faint frame of the look zone. The pictures never change once
+/// painted, so one set (<see cref="Shared"/>) serves every rig: a mission that reloads does not
+/// paint them again.
 /// </summary>
-public static class SniperArt
+public sealed class SniperArt
 {
+    SniperArt()
+    {
+        Reticle = ScopeReticle();
+        Shade = ScopeShade();
+        Fire = FireButton();
+        FirePressed = FireButton(pressed: true);
+        Scope = ScopeButton();
+        Zone = LookZone();
+    }
+
+    public Texture Reticle { get; }
+    public Texture Shade { get; }
+    public Texture Fire { get; }
+    public Texture FirePressed { get; }
+    public Texture Scope { get; }
+    public Texture Zone { get; }
+
+    static readonly Lazy<SniperArt> Set = new(() => new SniperArt());
+
+    /// <summary>The one set, painted on first use.</summary>
+    public static SniperArt Shared => Set.Value;
+
     /// <summary>
     /// A round view through the glass: clear inside with a fine cross, heavy posts toward the
     /// rim and mil dots along the cross; black outside the circle, darkening toward the rim.
