@@ -183,6 +183,7 @@ public sealed record SniperRig(
     /// </summary>
     public static void BuildRange(Runtime rt)
     {
+        InstallRangeHooks(rt);
         var rs = rt.Render;
         rs.SkyTop = new Color(0.3f, 0.5f, 0.8f);
         rs.SkyHorizon = new Color(0.8f, 0.84f, 0.86f);
@@ -215,6 +216,20 @@ public sealed record SniperRig(
 
         var joystick = rt.CreateObject("Joystick");
         Build(rt, joystick.Transform, new SniperRigOptions { Position = new Vector3(0f, 6.6f, 0f), Pitch = 4f });
+    }
+
+    /// <summary>
+    /// The range's share of the game's kit hooks: the sniper guns sound only while "FX" holds 1,
+    /// every other kit sound while "soundfx" does, and "Gun" is the gun choice.
+    /// </summary>
+    static void InstallRangeHooks(Runtime rt)
+    {
+        var store = rt.Store;
+        ShooterHooks.Install(rt, new ShooterHooks
+        {
+            SoundAllowed = gate => store.GetInt(gate == SoundGate.GunFx ? "FX" : "soundfx") == 1,
+            GunChoice = () => store.GetInt("Gun"),
+        });
     }
 
     static void Block(Runtime rt, string name, Vector3 at, Vector3 size, Material mat)
