@@ -39,6 +39,37 @@ public class SniperRigTests
     }
 
     [Fact]
+    public void Given_the_kit_players_camera_the_rig_turns_and_zooms_it_and_hangs_the_guns_under_it()
+    {
+        PlayerRig? body = null;
+        SniperRig? rig = null;
+        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
+        rt.Scenes.Register("Hide", r =>
+        {
+            body = PlayerRig.Build(r, new Vector3(0f, 10f, 0f), 90f);
+            body.MouseLook.enabled = false;
+            body.Walker.enabled = false;
+            body.IronSights.enabled = false;
+            var joystick = r.CreateObject("Joystick");
+            rig = SniperRig.Build(r, joystick.Transform, new SniperRigOptions { Camera = body.Camera });
+        });
+        rt.Scenes.Load("Hide");
+        rt.Frame(SniperTestScene.Dt);
+        rt.Frame(SniperTestScene.Dt);
+        Assert.Same(body!.Camera, rig!.Camera);
+        Assert.Same(body.Camera, Camera.MainOf(rt));
+        Assert.Same(body.Camera.transform, rig.Guns[0].transform.Parent!.Parent);
+        Assert.Same(body.CameraHolder, rig.Motor.yawTarget);
+        rig.Controller.enabled = false;
+        rig.Motor.lookDirection = new Vector2(30f, 0f);
+        rt.Frame(0.1f);
+        Assert.Equal(90f + 30f * 3f * 0.1f, MathEx.Wrap360(body.Camera.transform.EulerAngles.Y), 2);
+        rig.Handler.SetScope(true);
+        for (int i = 0; i < 30; i++) rt.Frame(SniperTestScene.Dt);
+        Assert.Equal(rig.Handler.Current!.scopeFov, body.Camera.fieldOfView);
+    }
+
+    [Fact]
     public void A_tap_on_the_scope_button_puts_the_scope_up_and_another_takes_it_down()
     {
         var s = SniperTestScene.Load();

@@ -19,7 +19,8 @@ public sealed class SniperRigOptions
     /// <summary>
     /// Look through this camera instead of a new one (the kit player's own, so the body that
     /// enemies shoot at and the eye are one). The motor then pitches the camera and yaws its
-    /// parent, and the guns hang under it; switch off whatever else turns it.
+    /// parent, and the guns hang under it; switch off what else turns or zooms it (the kit
+    /// player's mouse look and iron sights) and its walker.
     /// </summary>
     public Camera? Camera { get; init; }
     public float FieldOfView { get; init; } = 60f;

@@ -122,7 +122,7 @@ public sealed class SniperArt
             float d = Len(Math.Max(qx, 0f), Math.Max(qy, 0f)) + Math.Min(Math.Max(qx, qy), 0f) - rad;
             float inside = Saturate(0.5f - d);
             float edge = Saturate(1.5f - MathF.Abs(d + 1.5f));
-            return new Color(1f, 1f, 1f, inside * 0.05f + edge * 0.25f);
+            return new Color(1f, 1f, 1f, inside * 0.04f + edge * 0.16f);
         });
     }
 

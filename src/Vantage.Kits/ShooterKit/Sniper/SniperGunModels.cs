@@ -12,7 +12,7 @@ namespace Vantage.Kits.ShooterKit.Sniper;
 public static class SniperGunModels
 {
     /// <summary>Where the model rests in front of the camera.</summary>
-    public static readonly Vector3 RestPosition = new(0.2f, -0.2f, 0.42f);
+    public static readonly Vector3 RestPosition = new(0.17f, -0.17f, 0.5f);
     static readonly Vector3 BoltRest = new(0.055f, 0.03f, -0.02f);
 
     /// <summary>One gun from its catalogue entry, inactive until the handler brings it out.</summary>
