@@ -5,13 +5,13 @@ using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Tests;
 
 /// <summary>
-/// A scene with the sniper rig under a stand-in for the HUD's joystick object, and the hooks
-/// the game installs for the sniper's guns (their sounds behind "FX", the gun choice from
-/// "Gun"). Finger positions are given as a script gives them: pixels from the top-left.
+/// A scene with the sniper rig under a stand-in for the HUD's joystick object, and the game's
+/// kit hooks (the sniper guns' sounds behind "FX", the gun choice from "Gun"). Finger positions are given as a script gives them: pixels from the top-left.
 /// </summary>
 internal sealed class SniperTestScene
 {
@@ -36,7 +36,7 @@ internal sealed class SniperTestScene
 
         var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1, ScreenWidth = width, ScreenHeight = height });
         store?.Invoke(rt.Store);
-        if (hooks) InstallHooks(rt);
+        if (hooks) CombatHooks.Install(rt);
         var s = new SniperTestScene(rt);
         rt.Scenes.Register(SceneName, r =>
         {
@@ -48,17 +48,6 @@ internal sealed class SniperTestScene
         rt.Frame(Dt); // the load happens at the end of this frame
         rt.Frame(Dt); // the scene's first frame: starts
         return s;
-    }
-
-    /// <summary>What the game's hooks do for the sniper: "FX" gates its guns, "Gun" chooses.</summary>
-    static void InstallHooks(Runtime rt)
-    {
-        var store = rt.Store;
-        ShooterHooks.Install(rt, new ShooterHooks
-        {
-            SoundAllowed = gate => store.GetInt(gate == SoundGate.GunFx ? "FX" : "soundfx") == 1,
-            GunChoice = () => store.GetInt("Gun"),
-        });
     }
 
     public SniperGunHandler Handler => Rig.Handler;

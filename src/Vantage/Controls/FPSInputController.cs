@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Controls;
 
@@ -44,8 +45,6 @@ public sealed class FPSInputController : Component
     /// <summary>Moved-touch samples seen since the program started; never reset.</summary>
     public static float movingTime;
 
-    const string ShootKey = "Shoot";
-    const string AimKey = "Aim";
     /// <summary>Moved samples after which every further one counts as aiming.</summary>
     const float AimSamples = 25f;
 
@@ -94,12 +93,12 @@ public sealed class FPSInputController : Component
                 {
                     gunHanddle!.Shoot();
                     firestatus = true;
-                    Store.SetInt(ShootKey, 1);
+                    Store.SetInt(StoreKeys.Shoot, 1);
                 }
                 if (t.phase == TouchPhase.Moved)
                 {
                     movingTime += 1f;
-                    if (movingTime >= AimSamples) Store.SetInt(AimKey, 1);
+                    if (movingTime >= AimSamples) Store.SetInt(StoreKeys.Aim, 1);
                 }
             }
         }

@@ -3,6 +3,7 @@ using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Controls;
 
@@ -184,7 +185,7 @@ public sealed record SniperRig(
     /// </summary>
     public static void BuildRange(Runtime rt)
     {
-        InstallRangeHooks(rt);
+        CombatHooks.Install(rt);
         var rs = rt.Render;
         rs.SkyTop = new Color(0.3f, 0.5f, 0.8f);
         rs.SkyHorizon = new Color(0.8f, 0.84f, 0.86f);
@@ -205,7 +206,7 @@ public sealed record SniperRig(
         var concrete = new Material("range_concrete", Color.White, TextureFactory.Concrete()) { TextureScale = 0.5f };
         var crate = new Material("range_crate", Color.White, TextureFactory.Crate()) { TextureScale = 0.7f };
         var dummy = new Material("range_dummy", new Color(0.82f, 0.4f, 0.16f));
-        Block(rt, "Ground", new Vector3(0f, -0.1f, 150f), new Vector3(800f, 0.2f, 800f), grass);
+        Block(rt, "Ground", new Vector3(0f, -0.1f, 150f), new Vector3(2600f, 0.2f, 2600f), grass);
         Block(rt, "Tower", new Vector3(0f, 2.5f, 0f), new Vector3(4f, 5f, 4f), concrete);
         Block(rt, "Wall", new Vector3(-18f, 1f, 80f), new Vector3(10f, 2f, 0.6f), concrete);
         Block(rt, "Crate A", new Vector3(10f, 0.6f, 58f), new Vector3(1.2f, 1.2f, 1.2f), crate);
@@ -217,20 +218,6 @@ public sealed record SniperRig(
 
         var joystick = rt.CreateObject("Joystick");
         Build(rt, joystick.Transform, new SniperRigOptions { Position = new Vector3(0f, 6.6f, 0f), Pitch = 4f });
-    }
-
-    /// <summary>
-    /// The range's share of the game's kit hooks: the sniper guns sound only while "FX" holds 1,
-    /// every other kit sound while "soundfx" does, and "Gun" is the gun choice.
-    /// </summary>
-    static void InstallRangeHooks(Runtime rt)
-    {
-        var store = rt.Store;
-        ShooterHooks.Install(rt, new ShooterHooks
-        {
-            SoundAllowed = gate => store.GetInt(gate == SoundGate.GunFx ? "FX" : "soundfx") == 1,
-            GunChoice = () => store.GetInt("Gun"),
-        });
     }
 
     static void Block(Runtime rt, string name, Vector3 at, Vector3 size, Material mat)

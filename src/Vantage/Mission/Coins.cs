@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -7,16 +8,15 @@ public sealed class Coins : Component
 {
     public static int earning;
 
-    const string EarningsKey = "Earnings";
     const int StartingCoins = 600;
 
     protected override void OnStart()
     {
-        int saved = Store.GetInt(EarningsKey);
+        int saved = Store.GetInt(StoreKeys.Earnings);
         // The gift is stored now and reaches the balance with the next frame's copy.
-        if (saved == 0) Store.SetInt(EarningsKey, StartingCoins);
+        if (saved == 0) Store.SetInt(StoreKeys.Earnings, StartingCoins);
         else earning = saved;
     }
 
-    protected override void OnUpdate() => earning = Store.GetInt(EarningsKey);
+    protected override void OnUpdate() => earning = Store.GetInt(StoreKeys.Earnings);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Controls;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -66,9 +67,6 @@ public sealed class GUI_Controllerr : Component
     public GuiStyle? Timerstyle;
     public GuiStyle? countstyle;
 
-    const string FxKey = "FX";
-    const string EarningsKey = "Earnings";
-    const string LastLevelKey = "LastLevel";
     /// <summary>The warning sounds from this many seconds left down to none.</summary>
     const int WarningSeconds = 4;
 
@@ -110,7 +108,7 @@ public sealed class GUI_Controllerr : Component
             return;
         }
         if (!gameover && !timerstop) timeCount = time_Limit - (clock - a);
-        if (Store.GetInt(FxKey) != 1) return;
+        if (Store.GetInt(StoreKeys.FX) != StoreKeys.On) return;
         if (pause || gameover) timeraudio!.SetActive(false);
         // Below zero the countdown is over and silent.
         else timeraudio!.SetActive(timeCount >= 0 && timeCount <= WarningSeconds);
@@ -127,13 +125,13 @@ public sealed class GUI_Controllerr : Component
     /// <summary>Keeps the larger balance: stores <paramref name="money"/> when it exceeds the coins held.</summary>
     public void earnings(int money)
     {
-        if (Coins.earning < money) Store.SetInt(EarningsKey, money);
+        if (Coins.earning < money) Store.SetInt(StoreKeys.Earnings, money);
     }
 
     /// <summary>Remembers the furthest hunt level reached.</summary>
     public void CheckLevel()
     {
-        if (savedlevel < level) Store.SetInt(LastLevelKey, level);
+        if (savedlevel < level) Store.SetInt(StoreKeys.LastLevel, level);
     }
 
     public void waittoshow() => FPSInputController.firecount = 0;
