@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Vantage.Controls;
 using Vantage.Engine;
-using Vantage.Kits.ShooterKit;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
 using Vantage.State;
@@ -25,7 +24,7 @@ internal sealed class SniperTestScene
     SniperTestScene(Runtime rt) => Rt = rt;
 
     public static SniperTestScene Load(Action<SavedStore>? store = null, Action<Runtime>? extra = null,
-        SniperRigOptions? options = null, bool hooks = true, int width = 1280, int height = 720)
+        SniperRigOptions? options = null, int width = 1280, int height = 720)
     {
         // Class-wide fields outlive scenes and tests; the ones no component resets start clean here.
         FPSInputController.movingTime = 0f;
@@ -36,7 +35,7 @@ internal sealed class SniperTestScene
 
         var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1, ScreenWidth = width, ScreenHeight = height });
         store?.Invoke(rt.Store);
-        if (hooks) CombatHooks.Install(rt);
+        CombatHooks.Install(rt);
         var s = new SniperTestScene(rt);
         rt.Scenes.Register(SceneName, r =>
         {
