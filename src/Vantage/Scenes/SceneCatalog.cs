@@ -10,6 +10,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime rt)
     {
         rt.Scenes.Register(Showcase, ShowcaseScene.Build);
+        MissionSceneBuilder.RegisterAll(rt);
         rt.Scenes.Register(RangeScene.Name, RangeScene.Build);
         rt.Scenes.Register(Controls.SniperRig.RangeScene, Controls.SniperRig.BuildRange);
     }

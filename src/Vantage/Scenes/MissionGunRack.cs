@@ -1,0 +1,49 @@
+using System.Numerics;
+using Vantage.Engine;
+
+namespace Vantage.Scenes;
+
+/// <summary>
+/// The armoury corner of a mission: a wooden rack on the map's gun spot, and on it one object per
+/// gun of the game ("gunsShop"): the first is shown, so a player with nothing unlocked still has
+/// a gun; the others wait hidden until the mission shows the unlocked ones.
+/// </summary>
+public static class MissionGunRack
+{
+    public const string ShopName = "gunsShop";
+
+    public static GameObject Build(LevelContext k, out GameObject[] guns)
+    {
+        var rt = k.Runtime;
+        var map = k.Map;
+        var p = map.CellCenter(map.GunRack);
+        // The rack stands across the cell, its back to the nearest wall or the way from the middle.
+        float yaw = MathF.Atan2(-p.X, -p.Z) * MathEx.Rad2Deg;
+        var q = MathEx.Euler(0f, yaw, 0f);
+        var wood = k.Mesh(k.Materials.GunRack);
+        Vector3 At(float x, float y, float z) => p + Vector3.Transform(new Vector3(x, y, z), q);
+        wood.TurnedBox(At(0f, 0.8f, 0.25f), new Vector3(1.9f, 0.06f, 0.6f), yaw, Color.White);
+        wood.TurnedBox(At(-0.88f, 0.4f, 0.25f), new Vector3(0.08f, 0.8f, 0.55f), yaw, Color.White);
+        wood.TurnedBox(At(0.88f, 0.4f, 0.25f), new Vector3(0.08f, 0.8f, 0.55f), yaw, Color.White);
+        wood.TurnedBox(At(0f, 1.25f, 0.52f), new Vector3(1.9f, 0.9f, 0.05f), yaw, k.Shade(0.8f, 0.9f));
+        k.Solid("wood rack", p - new Vector3(0.7f, 0f, 0.7f), p + new Vector3(0.7f, 1.7f, 0.7f));
+
+        var shop = rt.CreateObject(ShopName);
+        shop.Transform.Position = p;
+        shop.Transform.Rotation = q;
+        guns = new GameObject[MissionSceneBuilder.GunCount];
+        for (int i = 0; i < guns.Length; i++)
+        {
+            // Ten lie on the table, nine hang on the board behind it.
+            bool onTable = i < 10;
+            float x = onTable ? -0.81f + i * 0.18f : -0.72f + (i - 10) * 0.18f;
+            var local = onTable ? new Vector3(x, 0.86f, 0.15f) : new Vector3(x, 1.25f, 0.46f);
+            var gun = MissionGuns.Create(rt, i + 1, shop.Transform);
+            gun.Transform.LocalPosition = local;
+            gun.Transform.LocalRotation = onTable ? MathEx.Euler(0f, 90f, 90f) : MathEx.Euler(-90f, 0f, 0f);
+            gun.SetActive(i == 0);
+            guns[i] = gun;
+        }
+        return shop;
+    }
+}

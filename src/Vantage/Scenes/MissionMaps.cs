@@ -1,0 +1,87 @@
+namespace Vantage.Scenes;
+
+/// <summary>
+/// Where the campaigns' map files are and how a scene gets its map: a missing or broken file is
+/// logged as a fault and replaced by a small walled yard, so the mission still starts.
+/// </summary>
+public static class MissionMaps
+{
+    public const int CampaignCount = 8;
+    public const string Folder = "Maps";
+
+    /// <summary>"GamePlay1" to "GamePlay8".</summary>
+    public static string SceneName(int campaign) => "GamePlay" + campaign.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The map file shipped next to the executable for a scene.</summary>
+    public static string PathOf(string sceneName) => Path.Combine(AppContext.BaseDirectory, Folder, sceneName + ".txt");
+
+    /// <summary>The scene's map, or the fallback yard (with the reason logged) when its file cannot be used.</summary>
+    public static MapFile Load(Engine.Runtime rt, string sceneName, string? path = null)
+    {
+        path ??= PathOf(sceneName);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                rt.Log.FaultMessage($"map for {sceneName} not found at {path}; building the fallback yard");
+                return Fallback;
+            }
+            return MapFile.Load(path);
+        }
+        catch (MapFormatException ex)
+        {
+            rt.Log.FaultMessage($"map for {sceneName} is broken: {ex.Message}; building the fallback yard");
+            return Fallback;
+        }
+    }
+
+    static MapFile? _fallback;
+
+    /// <summary>A small walled yard with everything a mission needs, built into the game so it never goes missing.</summary>
+    public static MapFile Fallback => _fallback ??= MapFile.Parse(FallbackText, "fallback yard");
+
+    const string FallbackText = """
+        // The yard a mission falls back to when its map file cannot be used.
+        name: Fallback Yard
+        palette: ground=#7d8070 pave=#8a8a86 wall=#a09a8e roof=#6e5a48 trim=#c8c2b4 cover=#8a6a45 accent=#c0a030 foliage=#50703a
+        sky: top=#5a7fb0 horizon=#c8d2dc
+        fog: color=#c0c8d0 start=30 end=120
+        ambient: color=#707478
+        sun: pitch=50 yaw=30 color=#fff4e4 intensity=1
+        ground: dirt
+        pave: concrete
+        wall: material=concrete height=3
+        trees: none
+        music: calm
+
+        layout:
+        ####################
+        #..................#
+        #..................#
+        #...c.........c....#
+        #......,,,,,,......#
+        #......,,,,,,......#
+        #..b...,,,,,,...b..#
+        #......,,,,,,......#
+        #......,,,,,,......#
+        #...c.........C....#
+        #..................#
+        #..................#
+        ####################
+
+        things:
+        ....................
+        .0.1.2.3.4.5.6.7.8..
+        ..................9.
+        ....................
+        .......n.e..N.......
+        .......s.w..W..+....
+        ....................
+        .X....+..E..S.......
+        .........+..h.......
+        ....................
+        .............g......
+        ..................+.
+        ....................
+        """;
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Vantage.Engine;
+
+namespace Vantage.Scenes;
+
+/// <summary>What a built mission scene holds, for the code and tests that look into it.</summary>
+public sealed record MissionScene(
+    string SceneName,
+    MapFile Map,
+    GameObject Level,
+    Light MainLight,
+    GameObject[] StartMarkers,
+    GameObject[] OddPack,
+    GameObject[] EvenPack,
+    GameObject[] Routes,
+    GameObject[] HealthPickups,
+    GameObject GunRack,
+    GameObject[] GunsShop,
+    GameObject BgMusic,
+    GameObject BgMusic2,
+    Camera MainCamera);
+
+/// <summary>
+/// Authors a whole mission scene from its map: the static level, sky, fog and light, the music,
+/// the start markers, the two enemy packs as templates standing where they spawn, the patrol
+/// routes, the health pickups, the gun rack with one object per gun, and the player's view.
+/// </summary>
+public static class MissionSceneBuilder
+{
+    public const string MarkerPrefix = "PlayerPosition ";
+    public const float EyeHeight = 1.6f;
+    public const int GunCount = 19;
+
+    /// <summary>Registers "GamePlay1" to "GamePlay8", each reading its map file when it loads.</summary>
+    public static void RegisterAll(Runtime rt)
+    {
+        for (int i = 1; i <= MissionMaps.CampaignCount; i++)
+        {
+            string name = MissionMaps.SceneName(i);
+            rt.Scenes.Register(name, r => Build(r, name, MissionMaps.Load(r, name)));
+        }
+    }
+
+    public static MissionScene Build(Runtime rt, string sceneName, MapFile map)
+    {
+        MissionScene scene = null!;
+        rt.Build(() => scene = Author(rt, sceneName, map));
+        return scene;
+    }
+
+    static MissionScene Author(Runtime rt, string sceneName, MapFile map)
+    {
+        var look = map.Look;
+        ApplyLook(rt.Render, look);
+        var sun = MainLight(rt, look);
+
+        var k = new LevelContext(rt, map);
+        LevelGeometry.Build(k);
+        LevelProps.Build(k);
+        Lamps(k);
+        var rack = MissionGunRack.Build(k, out var guns);
+        k.Finish();
+
+        var markers = StartMarkers(rt, map);
+        var routes = Routes(rt, map);
+        var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes);
+        var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes);
+        var pickups = HealthPickups(k);
+        var (music, music2) = Music(rt, look);
+        var camera = View(rt, map);
+
+        return new MissionScene(sceneName, map, k.Root, sun, markers, odd, even, routes, pickups, rack, guns, music, music2, camera);
+    }
+
+    public static void ApplyLook(RenderSettings rs, MapLook look)
+    {
+        rs.SkyTop = look.SkyTop;
+        rs.SkyHorizon = look.SkyHorizon;
+        rs.AmbientColor = look.Ambient;
+        rs.GroundColor = look.Palette.Ground;
+        rs.Fog = true;
+        rs.FogColor = look.FogColor;
+        rs.FogStart = look.FogStart;
+        rs.FogEnd = look.FogEnd;
+    }
+
+    static Light MainLight(Runtime rt, MapLook look)
+    {
+        var go = rt.CreateObject("Directional Light");
+        var light = go.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = look.SunColor;
+        light.intensity = look.SunIntensity;
+        light.shadows = LightShadows.Soft;
+        go.Transform.Rotation = MathEx.Euler(look.SunPitch, look.SunYaw, 0f);
+        return light;
+    }
+
+    /// <summary>Markers are bare positions; the mission moves the player onto one and then removes them.</summary>
+    static GameObject[] StartMarkers(Runtime rt, MapFile map)
+    {
+        var root = rt.CreateObject("PlayerPositions");
+        var markers = new GameObject[map.StartMarkers.Length];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var go = rt.CreateObject(MarkerPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Transform);
+            go.Transform.Position = map.CellCenter(map.StartMarkers[i]) + new Vector3(0f, EyeHeight, 0f);
+            go.Transform.Rotation = MathEx.Euler(0f, FacingFrom(map, map.StartMarkers[i]), 0f);
+            markers[i] = go;
+        }
+        return markers;
+    }
+
+    /// <summary>Which way a start faces: toward the nearest enemy of either pack.</summary>
+    public static float FacingFrom(MapFile map, MapSpot from)
+    {
+        var p = map.CellCenter(from);
+        float best = float.MaxValue;
+        var target = Vector3.Zero;
+        foreach (var pack in new[] { map.OddPack, map.EvenPack })
+            foreach (var e in pack)
+            {
+                var q = map.CellCenter(e.Spot);
+                float d = Vector3.DistanceSquared(p, q);
+                if (d < best) { best = d; target = q; }
+            }
+        var dir = target - p;
+        return MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
+    }
+
+    static GameObject[] Routes(Runtime rt, MapFile map)
+    {
+        var root = rt.CreateObject("Waypoints");
+        var routes = new GameObject[map.Routes.Length];
+        for (int r = 0; r < routes.Length; r++)
+        {
+            var route = rt.CreateObject("Route " + (r + 1), root.Transform);
+            var points = map.Routes[r].Points;
+            for (int i = 0; i < points.Length; i++)
+            {
+                var w = rt.CreateObject("Waypoint " + (i + 1), route.Transform);
+                w.Transform.Position = map.CellCenter(points[i]);
+            }
+            routes[r] = route;
+        }
+        return routes;
+    }
+
+    /// <summary>A pack is a list of inactive templates standing where their copies will appear.</summary>
+    static GameObject[] Pack(Runtime rt, MapFile map, System.Collections.Immutable.ImmutableArray<MapEnemy> pack, string prefix, GameObject[] routes)
+    {
+        var list = new GameObject[pack.Length];
+        for (int i = 0; i < pack.Length; i++)
+        {
+            var e = pack[i];
+            var go = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, map.RouteFor(e.Spot) is int r and >= 0 ? routes[r] : null);
+            list[i] = go;
+        }
+        return list;
+    }
+
+    static GameObject[] HealthPickups(LevelContext k)
+    {
+        var map = k.Map;
+        var list = new GameObject[map.HealthPickups.Length];
+        for (int i = 0; i < list.Length; i++)
+            list[i] = MissionPickups.Medkit(k.Runtime, "HealthPickup " + (i + 1), map.CellCenter(map.HealthPickups[i]));
+        return list;
+    }
+
+    static void Lamps(LevelContext k)
+    {
+        var map = k.Map;
+        var rt = k.Runtime;
+        bool night = LevelMaterials.IsNight(map.Look);
+        for (int i = 0; i < map.Lamps.Length; i++)
+        {
+            var p = map.CellCenter(map.Lamps[i]);
+            var post = k.Mesh(k.Materials.Rail);
+            post.Box(new Vector3(p.X - 0.07f, p.Y, p.Z - 0.07f), new Vector3(p.X + 0.07f, p.Y + 4.2f, p.Z + 0.07f), Color.White);
+            post.Box(new Vector3(p.X - 0.07f, p.Y + 4.1f, p.Z - 0.07f), new Vector3(p.X + 0.07f, p.Y + 4.2f, p.Z + 0.7f), Color.White);
+            k.Mesh(k.Materials.LampGlow).Box(new Vector3(p.X - 0.18f, p.Y + 3.95f, p.Z + 0.45f), new Vector3(p.X + 0.18f, p.Y + 4.1f, p.Z + 0.85f), Color.White);
+            k.Solid("metal post", new Vector3(p.X - 0.1f, p.Y, p.Z - 0.1f), new Vector3(p.X + 0.1f, p.Y + 4.2f, p.Z + 0.1f));
+            var lamp = rt.CreateObject("Lamp " + (i + 1), k.Root.Transform);
+            lamp.Transform.Position = p + new Vector3(0f, 3.8f, 0.65f);
+            var light = lamp.AddComponent<Light>();
+            light.type = LightType.Point;
+            light.color = new Color(1f, 0.82f, 0.55f);
+            light.intensity = night ? 1.6f : 0.6f;
+            light.range = 14f;
+        }
+    }
+
+    /// <summary>Two sources that loop while their objects are shown: the mood's music and the place's own sound.</summary>
+    static (GameObject, GameObject) Music(Runtime rt, MapLook look)
+    {
+        var a = rt.CreateObject("bgmusic");
+        var s1 = a.AddComponent<AudioSource>();
+        s1.loop = true;
+        s1.playOnAwake = true;
+        s1.volume = 0.45f;
+        s1.clip = MissionMusic.Clip(rt, look.MusicMood);
+        var b = rt.CreateObject("bgmusic2");
+        var s2 = b.AddComponent<AudioSource>();
+        s2.loop = true;
+        s2.playOnAwake = true;
+        s2.volume = 0.3f;
+        s2.clip = MissionMusic.Ambience(rt, look);
+        return (a, b);
+    }
+
+    /// <summary>The view from start marker 0 toward the nearest enemy.</summary>
+    static Camera View(Runtime rt, MapFile map)
+    {
+        var go = rt.CreateObject("Main Camera");
+        go.Tag = "MainCamera";
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 65f;
+        cam.nearClipPlane = 0.05f;
+        cam.farClipPlane = Math.Max(200f, map.Look.FogEnd + 20f);
+        cam.cullingMask = ~((1 << LayerNames.Radar) | (1 << LayerNames.Invisible));
+        var start = map.StartMarkers[0];
+        go.Transform.Position = map.CellCenter(start) + new Vector3(0f, EyeHeight, 0f);
+        go.Transform.Rotation = MathEx.Euler(4f, FacingFrom(map, start), 0f);
+        return cam;
+    }
+}

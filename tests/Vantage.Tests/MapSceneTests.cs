@@ -1,0 +1,80 @@
+using Vantage.Engine;
+using Vantage.Scenes;
+
+namespace Vantage.Tests;
+
+/// <summary>Every campaign scene builds headless from its map file, and a map that cannot be used falls back to the yard.</summary>
+[Collection("GameStatics")]
+public class MapSceneTests
+{
+    static Runtime NewRuntime()
+    {
+        var rt = new Runtime(new RuntimeOptions { Scripted = true });
+        SceneCatalog.RegisterAll(rt);
+        return rt;
+    }
+
+    static int CountTemplates(Runtime rt, string prefix)
+    {
+        int n = 0;
+        foreach (var o in rt.Objects)
+            if (o.IsTemplate && !o.IsDestroyed && o.Transform.Parent == null && o.Name.StartsWith(prefix, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    static int CountMarkers(Runtime rt)
+    {
+        int n = 0;
+        for (int i = 0; i < 32; i++)
+            if (rt.Find(MissionSceneBuilder.MarkerPrefix + i) != null) n++;
+        return n;
+    }
+
+    [Theory]
+    [MemberData(nameof(MapFileTests.Campaigns), MemberType = typeof(MapFileTests))]
+    public void Campaign_scene_builds_with_everything_a_mission_needs(string scene)
+    {
+        var rt = NewRuntime();
+        Assert.True(rt.Scenes.Load(scene));
+        for (int i = 0; i < 120; i++) rt.Frame(1f / 60f);
+        Assert.Equal(scene, rt.Scenes.ActiveName);
+        Assert.Equal(0, rt.Log.Faults);
+        Assert.True(CountMarkers(rt) >= MapFile.StartMarkerCount);
+        Assert.Equal(13, CountTemplates(rt, "Enemy Odd "));
+        Assert.Equal(13, CountTemplates(rt, "Enemy Even "));
+        var shop = rt.Find(MissionGunRack.ShopName);
+        Assert.NotNull(shop);
+        Assert.Equal(MissionSceneBuilder.GunCount, shop.Transform.ChildCount);
+        Assert.True(shop.Transform.GetChild(0).gameObject.ActiveSelf);
+        Assert.False(shop.Transform.GetChild(1).gameObject.ActiveSelf);
+        Assert.NotNull(Camera.MainOf(rt));
+        Assert.True(rt.Render.Fog);
+    }
+
+    [Fact]
+    public void Missing_or_broken_map_falls_back_to_the_yard()
+    {
+        var rt = NewRuntime();
+        var missing = MissionMaps.Load(rt, "GamePlay1", Path.Combine(Path.GetTempPath(), "no-such-map-" + Guid.NewGuid().ToString("N") + ".txt"));
+        Assert.Same(MissionMaps.Fallback, missing);
+        Assert.Equal(1, rt.Log.Faults);
+
+        var broken = Path.Combine(Path.GetTempPath(), "broken-map-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(broken, "name: Half a map\nlayout:\n####\n");
+        try
+        {
+            var lines = new List<string>();
+            rt.Log.LineWritten += lines.Add;
+            Assert.Same(MissionMaps.Fallback, MissionMaps.Load(rt, "GamePlay1", broken));
+            Assert.Equal(2, rt.Log.Faults);
+            Assert.Contains(lines, l => l.Contains("line 4") && l.Contains("fallback yard"));
+        }
+        finally { File.Delete(broken); }
+
+        var built = MissionSceneBuilder.Build(rt, "GamePlay1", missing);
+        Assert.Equal(MapFile.StartMarkerCount, built.StartMarkers.Length);
+        Assert.Equal(MissionSceneBuilder.GunCount, built.GunsShop.Length);
+        for (int i = 0; i < 10; i++) rt.Frame(1f / 60f);
+        Assert.Equal(2, rt.Log.Faults);
+    }
+}
