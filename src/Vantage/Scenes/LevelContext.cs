@@ -94,13 +94,18 @@ public sealed class LevelContext
                 r.mesh = meshes[i];
                 r.material = m;
                 // Glass, glow and water throw no shadow worth the cost.
-                r.castShadows = !m.Unlit && m.Color.A >= 0.999f && !ReferenceEquals(m, Materials.Glass);
+                r.castShadows = !m.Unlit && m.Color.A >= 0.999f && !ReferenceEquals(m, Materials.Glass)
+                    && !ReferenceEquals(m, Materials.FarFoliage) && !ReferenceEquals(m, Materials.FarBark);
             }
         }
     }
 
     /// <summary>Cells grouped into rectangles, greedily: each as wide as it goes, then as deep as the whole width allows.</summary>
-    public List<(int C0, int R0, int C1, int R1)> Rectangles(Func<MapCell, bool> member, Func<MapCell, int>? key = null)
+    public List<(int C0, int R0, int C1, int R1)> Rectangles(Func<MapCell, bool> member, Func<MapCell, int>? key = null) =>
+        RectanglesAt(member, key == null ? null : (c, r) => key(Map.Cell(c, r)));
+
+    /// <summary>The same, grouping by a key that depends on where the cell is.</summary>
+    public List<(int C0, int R0, int C1, int R1)> RectanglesAt(Func<MapCell, bool> member, Func<int, int, int>? key)
     {
         var map = Map;
         var used = new bool[map.Width * map.Height];
@@ -111,8 +116,8 @@ public sealed class LevelContext
                 if (used[r * map.Width + c]) continue;
                 var cell = map.Cell(c, r);
                 if (!member(cell)) continue;
-                int k = key?.Invoke(cell) ?? 0;
-                bool Fits(int cc, int rr) => !used[rr * map.Width + cc] && member(map.Cell(cc, rr)) && (key?.Invoke(map.Cell(cc, rr)) ?? 0) == k;
+                int k = key?.Invoke(c, r) ?? 0;
+                bool Fits(int cc, int rr) => !used[rr * map.Width + cc] && member(map.Cell(cc, rr)) && (key?.Invoke(cc, rr) ?? 0) == k;
                 int c1 = c;
                 while (c1 + 1 < map.Width && Fits(c1 + 1, r)) c1++;
                 int r1 = r;

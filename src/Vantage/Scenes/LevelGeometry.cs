@@ -26,6 +26,65 @@ public static class LevelGeometry
         Platforms(k);
         Stairs(k);
         Barriers(k);
+        Surroundings(k);
+    }
+
+    /// <summary>How far the land (or the sea) goes on past the edge of the grid, into the fog.</summary>
+    public const float SkirtWidth = 160f;
+
+    /// <summary>
+    /// Beyond the edge: the ground, or the sea where the edge is water, runs on into the fog, and
+    /// a wood goes on as a line of trees, so no edge of the world shows from inside it.
+    /// </summary>
+    static void Surroundings(LevelContext k)
+    {
+        var map = k.Map;
+        var mat = k.Materials;
+        var (wmin, wmax) = k.CellBox(0, 0, map.Width - 1, map.Height - 1, 0f, 0f);
+        float s = SkirtWidth;
+        for (int side = 0; side < 4; side++)
+        {
+            // North, south, west, east strips; north and south take the corners.
+            Vector3 a, b;
+            switch (side)
+            {
+                case 0: a = new(wmin.X - s, 0, wmax.Z); b = new(wmax.X + s, 0, wmax.Z + s); break;
+                case 1: a = new(wmin.X - s, 0, wmin.Z - s); b = new(wmax.X + s, 0, wmin.Z); break;
+                case 2: a = new(wmin.X - s, 0, wmin.Z); b = new(wmin.X, 0, wmax.Z); break;
+                default: a = new(wmax.X, 0, wmin.Z); b = new(wmax.X + s, 0, wmax.Z); break;
+            }
+            int water = 0, solid = 0, n = side < 2 ? map.Width : map.Height;
+            for (int i = 0; i < n; i++)
+            {
+                var cell = side switch { 0 => map.Cell(i, 0), 1 => map.Cell(i, map.Height - 1), 2 => map.Cell(0, i), _ => map.Cell(map.Width - 1, i) };
+                if (cell.Kind == MapCellKind.Water) water++;
+                else if (cell.Kind is MapCellKind.Wall or MapCellKind.Building) solid++;
+            }
+            if (water * 2 > n)
+            {
+                k.Mesh(mat.WaterBed).Box(new Vector3(a.X, -1.5f, a.Z), new Vector3(b.X, -0.9f, b.Z), Color.White, LevelMesh.Faces.Top);
+                k.Mesh(mat.Water).Box(new Vector3(a.X, -0.32f, a.Z), new Vector3(b.X, -0.3f, b.Z), Color.White, LevelMesh.Faces.Top);
+                continue;
+            }
+            k.Mesh(mat.Ground).Box(new Vector3(a.X, -0.6f, a.Z), new Vector3(b.X, -0.02f, b.Z), Color.White, LevelMesh.Faces.Top);
+            if (map.Look.Trees == MapTrees.None || solid * 2 > n) continue;
+            // Two staggered rows of trees along the edge, outside the invisible wall.
+            float len = side < 2 ? wmax.X - wmin.X : wmax.Z - wmin.Z;
+            for (int row = 0; row < 2; row++)
+                for (float t = 2f + row * 2.2f; t < len; t += 4.4f)
+                {
+                    float out1 = 3f + row * 4f + k.Range(-0.8f, 0.8f);
+                    float along = t + k.Range(-0.8f, 0.8f);
+                    var p = side switch
+                    {
+                        0 => new Vector3(wmin.X + along, 0f, wmax.Z + out1),
+                        1 => new Vector3(wmin.X + along, 0f, wmin.Z - out1),
+                        2 => new Vector3(wmin.X - out1, 0f, wmin.Z + along),
+                        _ => new Vector3(wmax.X + out1, 0f, wmin.Z + along),
+                    };
+                    LevelProps.TreeAt(k, p, solid: false);
+                }
+        }
     }
 
     static void Floors(LevelContext k)
@@ -96,13 +155,36 @@ public static class LevelGeometry
     static void Buildings(LevelContext k)
     {
         var map = k.Map;
-        bool terrain = IsTerrain(map.Look.WallMaterial);
+        if (IsTerrain(map.Look.WallMaterial))
+        {
+            Crags(k);
+            return;
+        }
         foreach (var rect in k.Rectangles(c => c.Kind == MapCellKind.Building, c => c.Storeys))
         {
             int storeys = map.Cell(rect.C0, rect.R0).Storeys;
-            if (terrain) Crag(k, rect, storeys);
+            // A single tall cell is a chimney or a mast, not a house a cell wide.
+            if (rect.C0 == rect.C1 && rect.R0 == rect.R1 && storeys >= 4) Chimney(k, rect.C0, rect.R0, storeys);
             else Building(k, rect, storeys);
         }
+    }
+
+    static void Chimney(LevelContext k, int c, int r, int storeys)
+    {
+        var mat = k.Materials;
+        var p = k.Map.CellCenter(c, r);
+        float h = storeys * MapFile.StoreyHeight;
+        var body = k.Mesh(mat.Wall);
+        // Three drums, each a little narrower, and a dark band at the lip.
+        for (int i = 0; i < 3; i++)
+        {
+            float y0 = h * i / 3f, y1 = h * (i + 1) / 3f;
+            float width = 1.9f - i * 0.25f;
+            body.Shape(LevelMesh.LowDrum, Matrix4x4.CreateScale(width, (y1 - y0) * 0.5f, width) * Matrix4x4.CreateTranslation(p.X, (y0 + y1) * 0.5f, p.Z), k.Shade(0.85f, 1f));
+        }
+        k.Mesh(mat.Rail).Shape(LevelMesh.LowDrum, Matrix4x4.CreateScale(1.5f, 0.3f, 1.5f) * Matrix4x4.CreateTranslation(p.X, h - 0.25f, p.Z), Color.White);
+        var (min, max) = k.CellBox(c, r, c, r, 0f, h, 0.05f);
+        k.Solid(k.Map.Look.WallMaterial, min, max);
     }
 
     static void Building(LevelContext k, (int C0, int R0, int C1, int R1) b, int storeys)
@@ -167,13 +249,15 @@ public static class LevelGeometry
                         case 2: a = new(max.X, wy0, centre.Z - halfW); z = new(max.X + 0.04f, wy1, centre.Z + halfW); break;
                         default: a = new(min.X - 0.04f, wy0, centre.Z - halfW); z = new(min.X, wy1, centre.Z + halfW); break;
                     }
-                    k.Mesh(m).Box(a, z, tint);
+                    // Only the outward face shows: the pane stands a hair off the wall.
+                    var face = side switch { 0 => LevelMesh.Faces.North, 1 => LevelMesh.Faces.South, 2 => LevelMesh.Faces.East, _ => LevelMesh.Faces.West };
+                    k.Mesh(m).Box(a, z, tint, face);
                     // A sill under each window, in the trim colour.
                     if (!door)
                     {
                         var sillA = new Vector3(Math.Min(a.X, z.X) - 0.08f, wy0 - 0.1f, Math.Min(a.Z, z.Z) - 0.08f);
                         var sillZ = new Vector3(Math.Max(a.X, z.X) + 0.08f, wy0, Math.Max(a.Z, z.Z) + 0.08f);
-                        k.Mesh(mat.Trim).Box(sillA, sillZ, Color.White);
+                        k.Mesh(mat.Trim).Box(sillA, sillZ, Color.White, face | LevelMesh.Faces.Top);
                     }
                     if (door) doorDone = true;
                 }
@@ -181,25 +265,111 @@ public static class LevelGeometry
         }
     }
 
-    /// <summary>A rock mass cell by cell, each block a little higher or lower and set a little off, so cliffs look broken.</summary>
-    static void Crag(LevelContext k, (int C0, int R0, int C1, int R1) b, int storeys)
+    /// <summary>How much of its full height a rock mass reaches this many cells in from its foot: it climbs in shoulders.</summary>
+    static float Shoulder(int depth) => depth switch { 1 => 0.5f, 2 => 0.78f, _ => 1f };
+
+    const float CragJitter = 0.6f;
+    const float CragSwell = 3.5f;
+
+    /// <summary>
+    /// Rock masses cell by cell: each climbs in shoulders away from open ground, every block a
+    /// little higher or lower and set a little off, so cliffs look broken. Faces nobody can see
+    /// (between two blocks deep inside the mass) are left out.
+    /// </summary>
+    static void Crags(LevelContext k)
     {
         var map = k.Map;
         var mat = k.Materials;
-        float h = storeys * MapFile.StoreyHeight;
-        for (int r = b.R0; r <= b.R1; r++)
-            for (int c = b.C0; c <= b.C1; c++)
+        int w = map.Width, h = map.Height;
+        var depth = new int[w * h];
+        var queue = new Queue<(int, int)>();
+        for (int r = 0; r < h; r++)
+            for (int c = 0; c < w; c++)
             {
-                float top = h + k.Range(-1.2f, 1.2f);
-                var (min, max) = k.CellBox(c, r, c, r, 0f, top, -k.Range(0f, 0.25f));
-                var off = new Vector3(k.Range(-0.2f, 0.2f), 0f, k.Range(-0.2f, 0.2f));
-                k.Mesh(mat.Wall).Box(min + off, max + off, k.Shade(0.78f, 1f));
-                // A cap stone askew on top breaks the flat line of the ridge.
-                var cap = map.CellCenter(c, r) + off;
-                k.Mesh(mat.Wall).TurnedBox(new Vector3(cap.X, top, cap.Z), new Vector3(k.Range(1.2f, 1.9f), k.Range(0.5f, 1.3f), k.Range(1.2f, 1.9f)), k.Range(0f, 90f), k.Shade(0.75f, 0.95f));
+                if (map.Cell(c, r).Kind != MapCellKind.Building) continue;
+                bool edge = false;
+                for (int d = 0; d < 4 && !edge; d++)
+                {
+                    var (dc, dr) = MapFile.Step((MapDirection)d);
+                    edge = map.InBounds(c + dc, r + dr) && map.Cell(c + dc, r + dr).Kind != MapCellKind.Building;
+                }
+                if (edge) { depth[r * w + c] = 1; queue.Enqueue((c, r)); }
             }
-        var (cmin, cmax) = k.CellBox(b.C0, b.R0, b.C1, b.R1, 0f, h + 1.2f);
-        k.Solid(map.Look.WallMaterial, cmin, cmax);
+        while (queue.Count > 0)
+        {
+            var (c, r) = queue.Dequeue();
+            for (int d = 0; d < 4; d++)
+            {
+                var (dc, dr) = MapFile.Step((MapDirection)d);
+                int nc = c + dc, nr = r + dr;
+                if (!map.InBounds(nc, nr) || map.Cell(nc, nr).Kind != MapCellKind.Building || depth[nr * w + nc] != 0) continue;
+                depth[nr * w + nc] = depth[r * w + c] + 1;
+                queue.Enqueue((nc, nr));
+            }
+        }
+        var top = new float[w * h];
+        for (int r = 0; r < h; r++)
+            for (int c = 0; c < w; c++)
+            {
+                var cell = map.Cell(c, r);
+                if (cell.Kind != MapCellKind.Building) continue;
+                int dep = Math.Max(1, depth[r * w + c]);
+                // Ridges and saddles come from smooth noise, the broken edge from a little jitter per block.
+                float swell = (TextureFactory.ValueNoise(c / 4.5f, r / 4.5f, 31) - 0.5f) * 2f * CragSwell * Math.Min(dep, 3) / 3f;
+                top[r * w + c] = cell.Storeys * MapFile.StoreyHeight * Shoulder(dep) + swell + k.Range(-CragJitter, CragJitter);
+            }
+        var mesh = k.Mesh(mat.Wall);
+        for (int r = 0; r < h; r++)
+            for (int c = 0; c < w; c++)
+            {
+                if (map.Cell(c, r).Kind != MapCellKind.Building) continue;
+                int dep = Math.Max(1, depth[r * w + c]);
+                float t = top[r * w + c];
+                var faces = LevelMesh.Faces.Top;
+                for (int d = 0; d < 4; d++)
+                {
+                    var (dc, dr) = MapFile.Step((MapDirection)d);
+                    int nc = c + dc, nr = r + dr;
+                    bool open = !map.InBounds(nc, nr) || map.Cell(nc, nr).Kind != MapCellKind.Building;
+                    bool higher = !open && top[nr * w + nc] < t - 0.05f && dep <= 3;
+                    if (open || higher)
+                        faces |= (MapDirection)d switch
+                        {
+                            MapDirection.North => LevelMesh.Faces.North,
+                            MapDirection.South => LevelMesh.Faces.South,
+                            MapDirection.East => LevelMesh.Faces.East,
+                            _ => LevelMesh.Faces.West,
+                        };
+                }
+                float grow = k.Range(0.2f, 0.35f);
+                var off = new Vector3(k.Range(-0.15f, 0.15f), 0f, k.Range(-0.15f, 0.15f));
+                if (dep == 1)
+                {
+                    // The blocks in sight are turned a little each, so the face of the cliff is no grid.
+                    var mid = map.CellCenter(c, r) + off;
+                    float size = MapFile.CellSize + 2f * grow + 0.3f;
+                    mesh.TurnedBox(new Vector3(mid.X, t * 0.5f, mid.Z), new Vector3(size, t, size * k.Range(0.9f, 1.1f)), k.Range(-14f, 14f), k.Shade(0.78f, 1f));
+                }
+                else
+                {
+                    var (min, max) = k.CellBox(c, r, c, r, 0f, t, -grow);
+                    mesh.Box(min + off, max + off, k.Shade(0.78f, 1f), faces);
+                }
+                // Cap stones askew along the skyline break its flat line.
+                if (dep <= 2)
+                {
+                    var cap = map.CellCenter(c, r) + off;
+                    mesh.TurnedBox(new Vector3(cap.X, t, cap.Z), new Vector3(k.Range(1.2f, 1.9f), k.Range(0.5f, 1.3f), k.Range(1.2f, 1.9f)), k.Range(0f, 90f), k.Shade(0.75f, 0.95f));
+                }
+            }
+        // Colliders by shoulder: each band as high as its highest block can be.
+        foreach (var (c0, r0, c1, r1) in k.RectanglesAt(c => c.Kind == MapCellKind.Building, (c, r) => map.Cell(c, r).Storeys * 8 + Math.Min(3, Math.Max(1, depth[r * w + c]))))
+        {
+            int band = Math.Max(1, Math.Min(3, depth[r0 * w + c0]));
+            float hTop = map.Cell(c0, r0).Storeys * MapFile.StoreyHeight * Shoulder(band) + CragJitter + CragSwell * Math.Min(band, 3) / 3f;
+            var (cmin, cmax) = k.CellBox(c0, r0, c1, r1, 0f, hTop);
+            k.Solid(map.Look.WallMaterial, cmin, cmax);
+        }
     }
 
     static void LowWalls(LevelContext k)

@@ -23,6 +23,63 @@ public sealed class LevelMesh
 
     public LevelMesh(string name) => _name = name;
 
+    /// <summary>A ball of few faces for foliage and stones: seen from afar, the lumps are what counts.</summary>
+    public static readonly Mesh LowBall = MakeBall(6, 9);
+
+    static Mesh MakeBall(int rings, int segments)
+    {
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
+        for (int i = 0; i <= rings; i++)
+        {
+            float phi = MathF.PI * i / rings;
+            for (int j = 0; j <= segments; j++)
+            {
+                float th = MathF.Tau * j / segments;
+                var d = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                v.Add(d * 0.5f); n.Add(d); uv.Add(new Vector2((float)j / segments, (float)i / rings));
+            }
+        }
+        for (int i = 0; i < rings; i++)
+            for (int j = 0; j < segments; j++)
+            {
+                int a = i * (segments + 1) + j, b = a + segments + 1;
+                idx.Add(a); idx.Add(b); idx.Add(a + 1);
+                idx.Add(a + 1); idx.Add(b); idx.Add(b + 1);
+            }
+        return Primitives.FixWinding(new Mesh("LowBall", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray()));
+    }
+
+    /// <summary>An upright cylinder of few sides (trunks, drums).</summary>
+    public static readonly Mesh LowDrum = MakeDrum(10);
+
+    static Mesh MakeDrum(int segments)
+    {
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
+        for (int j = 0; j <= segments; j++)
+        {
+            float th = MathF.Tau * j / segments;
+            var d = new Vector3(MathF.Cos(th), 0, MathF.Sin(th));
+            v.Add(d * 0.5f + new Vector3(0, -1f, 0)); n.Add(d); uv.Add(new Vector2((float)j / segments, 1));
+            v.Add(d * 0.5f + new Vector3(0, 1f, 0)); n.Add(d); uv.Add(new Vector2((float)j / segments, 0));
+        }
+        for (int j = 0; j < segments; j++)
+        {
+            int a = j * 2;
+            idx.Add(a); idx.Add(a + 1); idx.Add(a + 2);
+            idx.Add(a + 2); idx.Add(a + 1); idx.Add(a + 3);
+        }
+        int c = v.Count;
+        v.Add(new Vector3(0, 1f, 0)); n.Add(Vector3.UnitY); uv.Add(new Vector2(0.5f, 0.5f));
+        for (int j = 0; j <= segments; j++)
+        {
+            float th = MathF.Tau * j / segments;
+            v.Add(new Vector3(MathF.Cos(th) * 0.5f, 1f, MathF.Sin(th) * 0.5f)); n.Add(Vector3.UnitY);
+            uv.Add(new Vector2(0.5f + MathF.Cos(th) * 0.5f, 0.5f + MathF.Sin(th) * 0.5f));
+        }
+        for (int j = 0; j < segments; j++) { idx.Add(c); idx.Add(c + 1 + j); idx.Add(c + 2 + j); }
+        return Primitives.FixWinding(new Mesh("LowDrum", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray()));
+    }
+
     public bool IsEmpty => _done.Count == 0 && _v.Count == 0;
 
     /// <summary>Box faces to leave out (never seen: the bottom on the ground, a side against a wall).</summary>

@@ -92,14 +92,14 @@ public static class LevelProps
             float a = i * MathF.Tau / n + k.Range(0f, 0.6f);
             var centre = new Vector3(p.X + MathF.Cos(a) * 0.38f, 0.45f, p.Z + MathF.Sin(a) * 0.38f);
             var m = Matrix4x4.CreateScale(0.58f, 0.45f, 0.58f) * Matrix4x4.CreateTranslation(centre);
-            mesh.Shape(Primitives.Cylinder, m, k.Shade(0.75f, 1f));
+            mesh.Shape(LevelMesh.LowDrum, m, k.Shade(0.75f, 1f));
         }
         // One lies on its side now and then.
         if (k.Random.NextDouble() < 0.3)
         {
             var m = Matrix4x4.CreateScale(0.58f, 0.45f, 0.58f) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateRotationY(k.Range(0f, 3f))
                 * Matrix4x4.CreateTranslation(p.X + k.Range(-0.3f, 0.3f), 0.29f, p.Z + 0.75f);
-            mesh.Shape(Primitives.Cylinder, m, k.Shade(0.7f, 0.9f));
+            mesh.Shape(LevelMesh.LowDrum, m, k.Shade(0.7f, 0.9f));
         }
         k.Solid("metal drums", new Vector3(p.X - 0.75f, 0f, p.Z - 0.75f), new Vector3(p.X + 0.75f, 1.1f, p.Z + 0.75f));
     }
@@ -143,18 +143,26 @@ public static class LevelProps
 
     static void Tree(LevelContext k, int c, int r)
     {
+        var p = k.Map.CellCenter(c, r) + new Vector3(k.Range(-0.35f, 0.35f), 0f, k.Range(-0.35f, 0.35f));
+        if (k.Map.Look.Trees == MapTrees.None) Boulder(k, c, r, big: true);
+        else TreeAt(k, p, solid: true);
+    }
+
+    /// <summary>A tree of the map's kind standing at a point; outside the play area it needs no collider.</summary>
+    public static void TreeAt(LevelContext k, Vector3 p, bool solid)
+    {
         var map = k.Map;
-        var p = map.CellCenter(c, r) + new Vector3(k.Range(-0.35f, 0.35f), 0f, k.Range(-0.35f, 0.35f));
         var mat = k.Materials;
-        var bark = k.Mesh(mat.Bark);
-        var leaves = k.Mesh(mat.Foliage);
+        // Trees beyond the edge are scenery: they throw no shadow anyone could stand in.
+        var bark = k.Mesh(solid ? mat.Bark : mat.FarBark);
+        var leaves = k.Mesh(solid ? mat.Foliage : mat.FarFoliage);
         float scale = k.Range(0.85f, 1.2f);
         switch (map.Look.Trees)
         {
             case MapTrees.Pine:
             {
                 float h = 7.5f * scale;
-                bark.Shape(Primitives.Cylinder, Matrix4x4.CreateScale(0.32f, h * 0.2f, 0.32f) * Matrix4x4.CreateTranslation(p.X, h * 0.2f, p.Z), k.Shade(0.8f, 1f));
+                bark.Shape(LevelMesh.LowDrum, Matrix4x4.CreateScale(0.32f, h * 0.2f, 0.32f) * Matrix4x4.CreateTranslation(p.X, h * 0.2f, p.Z), k.Shade(0.8f, 1f));
                 var tint = k.Shade(0.78f, 1f);
                 for (int t = 0; t < 4; t++)
                 {
@@ -177,7 +185,7 @@ public static class LevelProps
                     var centre = new Vector3(p.X + (x0 + x1) * 0.5f, (y0 + y1) * 0.5f, p.Z);
                     float tilt = MathF.Atan2(x1 - x0, y1 - y0);
                     var m = Matrix4x4.CreateScale(w, (y1 - y0) * 0.52f, w) * Matrix4x4.CreateRotationZ(-tilt) * Matrix4x4.CreateTranslation(centre);
-                    bark.Shape(Primitives.Cylinder, m, k.Shade(0.85f, 1f));
+                    bark.Shape(LevelMesh.LowDrum, m, k.Shade(0.85f, 1f));
                 }
                 var crown = new Vector3(p.X + lean, h, p.Z);
                 int fronds = 7;
@@ -190,13 +198,13 @@ public static class LevelProps
                     var m = Matrix4x4.CreateScale(2.8f, 0.08f, 0.55f) * Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateTranslation(centre);
                     leaves.Shape(Primitives.Cube, m, k.Shade(0.8f, 1f));
                 }
-                leaves.Shape(Primitives.Sphere, Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(crown), k.Shade(0.7f, 0.85f));
+                leaves.Shape(LevelMesh.LowBall, Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateTranslation(crown), k.Shade(0.7f, 0.85f));
                 break;
             }
             case MapTrees.Dead:
             {
                 float h = 5.5f * scale;
-                bark.Shape(Primitives.Cylinder, Matrix4x4.CreateScale(0.3f, h * 0.5f, 0.3f) * Matrix4x4.CreateTranslation(p.X, h * 0.5f, p.Z), k.Shade(0.7f, 0.9f));
+                bark.Shape(LevelMesh.LowDrum, Matrix4x4.CreateScale(0.3f, h * 0.5f, 0.3f) * Matrix4x4.CreateTranslation(p.X, h * 0.5f, p.Z), k.Shade(0.7f, 0.9f));
                 for (int b = 0; b < 4; b++)
                 {
                     float a = b * 1.7f + k.Range(0f, 1f);
@@ -204,7 +212,7 @@ public static class LevelProps
                     var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
                     var m = Matrix4x4.CreateScale(0.1f, 0.9f, 0.1f) * Matrix4x4.CreateRotationZ(0.9f) * Matrix4x4.CreateRotationY(-a)
                         * Matrix4x4.CreateTranslation(new Vector3(p.X, y, p.Z) + dir * 0.7f);
-                    bark.Shape(Primitives.Cylinder, m, k.Shade(0.65f, 0.85f));
+                    bark.Shape(LevelMesh.LowDrum, m, k.Shade(0.65f, 0.85f));
                 }
                 break;
             }
@@ -213,21 +221,20 @@ public static class LevelProps
             default:
             {
                 float h = 6.5f * scale;
-                bark.Shape(Primitives.Cylinder, Matrix4x4.CreateScale(0.42f, h * 0.28f, 0.42f) * Matrix4x4.CreateTranslation(p.X, h * 0.28f, p.Z), k.Shade(0.8f, 1f));
+                bark.Shape(LevelMesh.LowDrum, Matrix4x4.CreateScale(0.42f, h * 0.28f, 0.42f) * Matrix4x4.CreateTranslation(p.X, h * 0.28f, p.Z), k.Shade(0.8f, 1f));
                 var tint = k.Shade(0.75f, 1f);
-                for (int b = 0; b < 4; b++)
+                for (int b = 0; b < 3; b++)
                 {
-                    float a = b * 1.9f + k.Range(0f, 1f);
-                    float rad = k.Range(1.6f, 2.4f) * scale;
+                    float a = b * 2.1f + k.Range(0f, 1f);
+                    float rad = k.Range(1.8f, 2.6f) * scale;
                     var centre = new Vector3(p.X + MathF.Cos(a) * 0.8f, h * 0.68f + k.Range(-0.4f, 0.9f), p.Z + MathF.Sin(a) * 0.8f);
-                    leaves.Shape(Primitives.Sphere, Matrix4x4.CreateScale(rad * 2f, rad * 1.6f, rad * 2f) * Matrix4x4.CreateTranslation(centre), tint);
+                    leaves.Shape(LevelMesh.LowBall, Matrix4x4.CreateScale(rad * 2f, rad * 1.6f, rad * 2f) * Matrix4x4.CreateTranslation(centre), tint);
                 }
                 break;
             }
         }
-        if (map.Look.Trees != MapTrees.None)
+        if (solid && map.Look.Trees != MapTrees.None)
             k.Solid("wood", new Vector3(p.X - 0.35f, 0f, p.Z - 0.35f), new Vector3(p.X + 0.35f, 4f, p.Z + 0.35f));
-        else Boulder(k, c, r, big: true);
     }
 
     static void Boulder(LevelContext k, int c, int r, bool big)
@@ -238,11 +245,11 @@ public static class LevelProps
         float height = big ? 2.5f : 0.9f;
         var centre = new Vector3(p.X + k.Range(-0.15f, 0.15f), height * 0.42f, p.Z + k.Range(-0.15f, 0.15f));
         var m = Matrix4x4.CreateScale(size, height * 1.05f, size * k.Range(0.75f, 1f)) * Matrix4x4.CreateRotationY(k.Range(0f, 3f)) * Matrix4x4.CreateTranslation(centre);
-        mesh.Shape(Primitives.Sphere, m, k.Shade(0.78f, 1f));
+        mesh.Shape(LevelMesh.LowBall, m, k.Shade(0.78f, 1f));
         // A second, smaller lump leaning on the first breaks the ball shape.
         var m2 = Matrix4x4.CreateScale(size * 0.6f, height * 0.7f, size * 0.55f) * Matrix4x4.CreateRotationY(k.Range(0f, 3f))
             * Matrix4x4.CreateTranslation(centre + new Vector3(k.Range(-0.4f, 0.4f) * size, height * 0.1f, k.Range(-0.4f, 0.4f) * size));
-        mesh.Shape(Primitives.Sphere, m2, k.Shade(0.7f, 0.95f));
+        mesh.Shape(LevelMesh.LowBall, m2, k.Shade(0.7f, 0.95f));
         float half = big ? 0.95f : 0.6f;
         k.Solid("rock stone", new Vector3(p.X - half, 0f, p.Z - half), new Vector3(p.X + half, height, p.Z + half));
     }
