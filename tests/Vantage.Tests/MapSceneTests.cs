@@ -35,6 +35,9 @@ public class MapSceneTests
     public void Campaign_scene_builds_with_everything_a_mission_needs(string scene)
     {
         var rt = NewRuntime();
+        rt.Store.SetInt("RemoveAD", 1);
+        rt.Store.SetInt("currentLevel", 1);
+        rt.Store.SetInt("gun3Unlock", 1);
         Assert.True(rt.Scenes.Load(scene));
         for (int i = 0; i < 120; i++) rt.Frame(1f / 60f);
         Assert.Equal(scene, rt.Scenes.ActiveName);
@@ -47,8 +50,20 @@ public class MapSceneTests
         Assert.Equal(MissionSceneBuilder.GunCount, shop.Transform.ChildCount);
         Assert.True(shop.Transform.GetChild(0).gameObject.ActiveSelf);
         Assert.False(shop.Transform.GetChild(1).gameObject.ActiveSelf);
+        Assert.True(shop.Transform.GetChild(2).gameObject.ActiveSelf, "an unlocked gun is shown");
         Assert.NotNull(Camera.MainOf(rt));
         Assert.True(rt.Render.Fog);
+
+        // Level 1: six enemies of the odd pack, the player on marker 0, the radar tracking them.
+        Assert.Equal(6, Mission.GameController.enemiesShouldDie);
+        int spawned = 0;
+        foreach (var o in rt.Objects)
+            if (o.ActiveInHierarchy && o.Name.StartsWith("Enemy Odd ", StringComparison.Ordinal) && o.Name.EndsWith("(Clone)", StringComparison.Ordinal)) spawned++;
+        Assert.Equal(6, spawned);
+        var map = MapFile.Load(MissionMaps.PathOf(scene));
+        var player = rt.Find("Player")!;
+        Assert.Equal(map.CellCenter(map.StartMarkers[0]) + new System.Numerics.Vector3(0, MissionSceneBuilder.EyeHeight, 0), player.Transform.Position);
+        Assert.Equal(6, player.GetComponent<Mission.Radar>()!.trackedobjects.Length);
     }
 
     [Fact]

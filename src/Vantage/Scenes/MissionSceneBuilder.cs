@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vantage.Ads;
 using Vantage.Engine;
+using Vantage.Mission;
 
 namespace Vantage.Scenes;
 
@@ -18,12 +20,18 @@ public sealed record MissionScene(
     GameObject[] GunsShop,
     GameObject BgMusic,
     GameObject BgMusic2,
-    Camera MainCamera);
+    MissionPlayer Player,
+    MinimapView Minimap,
+    Radar Radar,
+    GameController Controller,
+    GUI_Controller Hud,
+    GameObject Joystick);
 
 /// <summary>
 /// Authors a whole mission scene from its map: the static level, sky, fog and light, the music,
 /// the start markers, the two enemy packs as templates standing where they spawn, the patrol
-/// routes, the health pickups, the gun rack with one object per gun, and the player's view.
+/// routes, the health pickups, the gun rack with one object per gun, the player with the radar
+/// and the minimap, the mission controller and the HUD wired to all of it, and the ad manager.
 /// </summary>
 public static class MissionSceneBuilder
 {
@@ -67,10 +75,43 @@ public static class MissionSceneBuilder
         var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes);
         var pickups = HealthPickups(k);
         var (music, music2) = Music(rt, look);
-        var camera = View(rt, map);
+        var player = MissionPlayer.Build(rt, map);
+        var minimap = MinimapView.Create(rt, player.Root.Transform, MinimapRange, player.Camera);
+        var radar = minimap.AddRadar(player.Root);
+        var joystick = rt.CreateObject(MovementJoystickName);
 
-        return new MissionScene(sceneName, map, k.Root, sun, markers, odd, even, routes, pickups, rack, guns, music, music2, camera);
+        var gc = rt.CreateObject("GameController").AddComponent<GameController>();
+        gc.enemiesPackToLoad = odd;
+        gc.player = player.Root;
+        gc.playerRadarScript = player.Root;
+        gc.playerPosition = markers;
+        gc.enemyPackToInstantiate01 = odd;
+        gc.enemyPackToInstantiate02 = even;
+        gc.minimap = minimap.Root;
+        gc.gunsShop = guns;
+        gc.mainlight = sun;
+        gc.bgmusic = music;
+        gc.bgmusic2 = music2;
+        gc.cam11 = player.CameraHolder;
+        gc.weapon1 = player.WeaponRig;
+        gc.player1 = player.Root;
+        gc.playerupper = player.Upper;
+
+        var hud = rt.CreateObject("GUI_Controller").AddComponent<GUI_Controller>();
+        HudLook.Apply(hud);
+        hud.joystick = joystick;
+        hud.playerRadarScript = player.Root;
+
+        ADManager.CreateObject(rt);
+
+        return new MissionScene(sceneName, map, k.Root, sun, markers, odd, even, routes, pickups, rack, guns, music, music2,
+            player, minimap, radar, gc, hud, joystick);
     }
+
+    /// <summary>The radar's range: enemies farther than this show on the minimap's rim.</summary>
+    public const float MinimapRange = 40f;
+    /// <summary>The name the game listens for on the movement stick.</summary>
+    public const string MovementJoystickName = "Move_Turn_Joystick";
 
     public static void ApplyLook(RenderSettings rs, MapLook look)
     {
@@ -207,21 +248,5 @@ public static class MissionSceneBuilder
         s2.volume = 0.3f;
         s2.clip = MissionMusic.Ambience(rt, look);
         return (a, b);
-    }
-
-    /// <summary>The view from start marker 0 toward the nearest enemy.</summary>
-    static Camera View(Runtime rt, MapFile map)
-    {
-        var go = rt.CreateObject("Main Camera");
-        go.Tag = "MainCamera";
-        var cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 65f;
-        cam.nearClipPlane = 0.05f;
-        cam.farClipPlane = Math.Max(200f, map.Look.FogEnd + 20f);
-        cam.cullingMask = ~((1 << LayerNames.Radar) | (1 << LayerNames.Invisible));
-        var start = map.StartMarkers[0];
-        go.Transform.Position = map.CellCenter(start) + new Vector3(0f, EyeHeight, 0f);
-        go.Transform.Rotation = MathEx.Euler(4f, FacingFrom(map, start), 0f);
-        return cam;
     }
 }
