@@ -18,7 +18,7 @@ public class MapSceneTests
     {
         int n = 0;
         foreach (var o in rt.Objects)
-            if (o.IsTemplate && !o.IsDestroyed && o.Transform.Parent == null && o.Name.StartsWith(prefix, StringComparison.Ordinal)) n++;
+            if (o.IsTemplate && !o.IsDestroyed && o.GetComponent<Kits.ShooterKit.EnemyAI>() != null && o.Name.StartsWith(prefix, StringComparison.Ordinal)) n++;
         return n;
     }
 
@@ -51,6 +51,8 @@ public class MapSceneTests
         Assert.True(shop.Transform.GetChild(0).gameObject.ActiveSelf);
         Assert.False(shop.Transform.GetChild(1).gameObject.ActiveSelf);
         Assert.True(shop.Transform.GetChild(2).gameObject.ActiveSelf, "an unlocked gun is shown");
+        var weapons = rt.FindComponent<Kits.ShooterKit.WeaponList>()!;
+        Assert.Equal(new[] { "1", "3" }, Array.ConvertAll(weapons.weapons, w => (Kits.ShooterKit.WeaponCatalog.IndexOf(w.info) + 1).ToString()));
         Assert.NotNull(Camera.MainOf(rt));
         Assert.True(rt.Render.Fog);
 
@@ -62,7 +64,9 @@ public class MapSceneTests
         Assert.Equal(6, spawned);
         var map = MapFile.Load(MissionMaps.PathOf(scene));
         var player = rt.Find("Player")!;
-        Assert.Equal(map.CellCenter(map.StartMarkers[0]) + new System.Numerics.Vector3(0, MissionSceneBuilder.EyeHeight, 0), player.Transform.Position);
+        // Standing on the floor: the marker's place, give or take the controller's skin.
+        var expected = map.CellCenter(map.StartMarkers[0]) + new System.Numerics.Vector3(0, MissionSceneBuilder.EyeHeight, 0);
+        Assert.InRange(System.Numerics.Vector3.Distance(expected, player.Transform.Position), 0f, 0.1f);
         Assert.Equal(6, player.GetComponent<Mission.Radar>()!.trackedobjects.Length);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Scenes;
 
@@ -12,7 +13,7 @@ public static class MissionGunRack
 {
     public const string ShopName = "gunsShop";
 
-    public static GameObject Build(LevelContext k, out GameObject[] guns)
+    public static GameObject Build(LevelContext k, WeaponList? weaponList, out GameObject[] guns)
     {
         var rt = k.Runtime;
         var map = k.Map;
@@ -22,10 +23,10 @@ public static class MissionGunRack
         var q = MathEx.Euler(0f, yaw, 0f);
         var wood = k.Mesh(k.Materials.GunRack);
         Vector3 At(float x, float y, float z) => p + Vector3.Transform(new Vector3(x, y, z), q);
-        wood.TurnedBox(At(0f, 0.8f, 0.25f), new Vector3(1.9f, 0.06f, 0.6f), yaw, Color.White);
-        wood.TurnedBox(At(-0.88f, 0.4f, 0.25f), new Vector3(0.08f, 0.8f, 0.55f), yaw, Color.White);
-        wood.TurnedBox(At(0.88f, 0.4f, 0.25f), new Vector3(0.08f, 0.8f, 0.55f), yaw, Color.White);
-        wood.TurnedBox(At(0f, 1.25f, 0.52f), new Vector3(1.9f, 0.9f, 0.05f), yaw, k.Shade(0.8f, 0.9f));
+        wood.TurnedBox(At(0f, 0.8f, 0.15f), new Vector3(1.9f, 0.06f, 1.1f), yaw, Color.White);
+        wood.TurnedBox(At(-0.88f, 0.4f, 0.15f), new Vector3(0.08f, 0.8f, 1.0f), yaw, Color.White);
+        wood.TurnedBox(At(0.88f, 0.4f, 0.15f), new Vector3(0.08f, 0.8f, 1.0f), yaw, Color.White);
+        wood.TurnedBox(At(0f, 1.5f, 0.72f), new Vector3(1.9f, 1.4f, 0.05f), yaw, k.Shade(0.8f, 0.9f));
         k.Solid("wood rack", p - new Vector3(0.7f, 0f, 0.7f), p + new Vector3(0.7f, 1.7f, 0.7f));
 
         var shop = rt.CreateObject(ShopName);
@@ -37,10 +38,11 @@ public static class MissionGunRack
             // Ten lie on the table, nine hang on the board behind it.
             bool onTable = i < 10;
             float x = onTable ? -0.81f + i * 0.18f : -0.72f + (i - 10) * 0.18f;
-            var local = onTable ? new Vector3(x, 0.86f, 0.15f) : new Vector3(x, 1.25f, 0.46f);
-            var gun = MissionGuns.Create(rt, i + 1, shop.Transform);
+            var local = onTable ? new Vector3(x, 0.87f, 0.05f) : new Vector3(x, 1.0f, 0.62f);
+            var gun = MissionGuns.Create(rt, i + 1, shop.Transform, weaponList);
             gun.Transform.LocalPosition = local;
-            gun.Transform.LocalRotation = onTable ? MathEx.Euler(0f, 90f, 90f) : MathEx.Euler(-90f, 0f, 0f);
+            // On the table they lie on their sides pointing at the board; on the board they stand muzzle up.
+            gun.Transform.LocalRotation = onTable ? MathEx.Euler(0f, 0f, 90f) : MathEx.Euler(-90f, 0f, 0f);
             gun.SetActive(i == 0);
             guns[i] = gun;
         }

@@ -1,44 +1,39 @@
-using System.Numerics;
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Scenes;
 
 /// <summary>
-/// The player of a mission scene as the mission controller sees him: the root it moves onto the
-/// start marker (at eye height), the camera holder with the main camera, and the rigs its
-/// one-second fix-up rearranges. The upper body is an empty anchor under the root at its origin,
-/// so hanging the camera holder and the weapon rig on it keeps every part where it was.
+/// The player of a mission scene: the kit's complete rig with his arms, as the mission
+/// controller sees him. Its root (at eye height) is what the controller moves onto the start
+/// marker. The upper body is an empty anchor under the root at its origin, so the controller's
+/// one-second fix-up, which hangs the camera holder and the weapon rig on it, keeps every part
+/// where it was; the guns themselves ride the camera, under the rig's weapon holder.
 /// </summary>
-public sealed record MissionPlayer(GameObject Root, Camera Camera, GameObject CameraHolder, GameObject WeaponRig, GameObject Upper)
+public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, GameObject WeaponRig, GameObject Upper)
 {
     public const string UpperName = "PlayerUpper";
+    public const float FieldOfView = 65f;
 
-    /// <summary>A player at start marker 0 looking toward the nearest enemy.</summary>
+    public GameObject Root => Rig.Root;
+    public Camera Camera => Rig.Camera;
+    public GameObject CameraHolder => Rig.CameraHolder.gameObject;
+
+    /// <summary>A player at start marker 0 looking toward the nearest enemy, carrying nothing until the gun rack arms him.</summary>
     public static MissionPlayer Build(Runtime rt, MapFile map)
     {
         var start = map.StartMarkers[0];
-        var root = rt.CreateObject("Player");
-        root.Tag = "Player";
-        root.Layer = LayerNames.Player;
-        root.Transform.Position = map.CellCenter(start) + new Vector3(0f, MissionSceneBuilder.EyeHeight, 0f);
-        root.Transform.Rotation = MathEx.Euler(0f, MissionSceneBuilder.FacingFrom(map, start), 0f);
+        var rig = PlayerRig.Build(rt, map.CellCenter(start), MissionSceneBuilder.FacingFrom(map, start), new PlayerRigOptions { FieldOfView = FieldOfView });
+        Frame(rig.Camera, map);
+        // The camera holder is where the recoil plays the camera kick.
+        var weapons = ArmsRig.Attach(rig.WeaponHolder.gameObject, rig.Root, rig.CameraHolder.gameObject, Array.Empty<WeaponInfo>());
+        rig.Body.weaponList = weapons;
 
-        var holder = rt.CreateObject("CameraHolder", root.Transform);
-        holder.Layer = LayerNames.Player;
-        var camObj = rt.CreateObject("Main Camera", holder.Transform);
-        camObj.Tag = "MainCamera";
-        camObj.Layer = LayerNames.Player;
-        camObj.Transform.LocalRotation = MathEx.Euler(4f, 0f, 0f);
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 65f;
-        cam.nearClipPlane = 0.05f;
-        Frame(cam, map);
-
-        var weapons = rt.CreateObject("WeaponRig", root.Transform);
-        weapons.Layer = LayerNames.Player;
-        var upper = rt.CreateObject(UpperName, root.Transform);
+        var weaponRig = rt.CreateObject("WeaponRig", rig.Root.Transform);
+        weaponRig.Layer = LayerNames.Player;
+        var upper = rt.CreateObject(UpperName, rig.Root.Transform);
         upper.Layer = LayerNames.Player;
-        return new MissionPlayer(root, cam, holder, weapons, upper);
+        return new MissionPlayer(rig, weapons, weaponRig, upper);
     }
 
     /// <summary>The main view sees as far as the fog lets anything show, and never the minimap's markers.</summary>

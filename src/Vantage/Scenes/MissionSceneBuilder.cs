@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Ads;
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
 using Vantage.Mission;
 
 namespace Vantage.Scenes;
@@ -14,7 +15,7 @@ public sealed record MissionScene(
     GameObject[] StartMarkers,
     GameObject[] OddPack,
     GameObject[] EvenPack,
-    GameObject[] Routes,
+    WaypointGroup[] Routes,
     GameObject[] HealthPickups,
     GameObject GunRack,
     GameObject[] GunsShop,
@@ -62,20 +63,21 @@ public static class MissionSceneBuilder
         ApplyLook(rt.Render, look);
         var sun = MainLight(rt, look);
 
+        var player = MissionPlayer.Build(rt, map);
         var k = new LevelContext(rt, map);
         LevelGeometry.Build(k);
         LevelProps.Build(k);
         Lamps(k);
-        var rack = MissionGunRack.Build(k, out var guns);
+        var rack = MissionGunRack.Build(k, player.Weapons, out var guns);
         k.Finish();
 
         var markers = StartMarkers(rt, map);
         var routes = Routes(rt, map);
-        var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes);
-        var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes);
+        var dress = MissionEnemies.LookFor(look);
+        var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes, dress);
+        var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes, dress);
         var pickups = HealthPickups(k);
         var (music, music2) = Music(rt, look);
-        var player = MissionPlayer.Build(rt, map);
         var minimap = MinimapView.Create(rt, player.Root.Transform, MinimapRange, player.Camera);
         var radar = minimap.AddRadar(player.Root);
         var joystick = rt.CreateObject(MovementJoystickName);
@@ -169,33 +171,35 @@ public static class MissionSceneBuilder
         return MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
     }
 
-    static GameObject[] Routes(Runtime rt, MapFile map)
+    static WaypointGroup[] Routes(Runtime rt, MapFile map)
     {
         var root = rt.CreateObject("Waypoints");
-        var routes = new GameObject[map.Routes.Length];
+        var routes = new WaypointGroup[map.Routes.Length];
         for (int r = 0; r < routes.Length; r++)
         {
             var route = rt.CreateObject("Route " + (r + 1), root.Transform);
+            var group = route.AddComponent<WaypointGroup>();
             var points = map.Routes[r].Points;
             for (int i = 0; i < points.Length; i++)
             {
                 var w = rt.CreateObject("Waypoint " + (i + 1), route.Transform);
                 w.Transform.Position = map.CellCenter(points[i]);
+                group.waypoints.Add(w.AddComponent<Waypoint>());
             }
-            routes[r] = route;
+            routes[r] = group;
         }
         return routes;
     }
 
     /// <summary>A pack is a list of inactive templates standing where their copies will appear.</summary>
-    static GameObject[] Pack(Runtime rt, MapFile map, System.Collections.Immutable.ImmutableArray<MapEnemy> pack, string prefix, GameObject[] routes)
+    static GameObject[] Pack(Runtime rt, MapFile map, System.Collections.Immutable.ImmutableArray<MapEnemy> pack, string prefix, WaypointGroup[] routes, SoldierLook dress)
     {
         var list = new GameObject[pack.Length];
         for (int i = 0; i < pack.Length; i++)
         {
             var e = pack[i];
-            var go = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, map.RouteFor(e.Spot) is int r and >= 0 ? routes[r] : null);
-            list[i] = go;
+            int r = map.RouteFor(e.Spot);
+            list[i] = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, r >= 0 ? routes[r] : null, dress);
         }
         return list;
     }
