@@ -115,6 +115,7 @@ public static class LevelProps
     {
         var map = k.Map;
         float h = MapFile.ObstacleHeight(MapCellKind.Container);
+        bool stacks = map.Look.WallMaterial is "corrugated" or "rust" or "metal";
         foreach (var (c0, r0, c1, r1) in k.Rectangles(c => c.Kind == MapCellKind.Container))
         {
             bool alongX = c1 - c0 >= r1 - r0;
@@ -130,8 +131,8 @@ public static class LevelProps
                     var colour = ContainerColours[k.Random.Next(ContainerColours.Length)];
                     var mesh = k.Mesh(k.Materials.Container);
                     mesh.Box(min, max, colour);
-                    // Now and then a second one stacked on top.
-                    if (k.Random.NextDouble() < 0.28)
+                    // In a yard, now and then a second one stacked on top; in the street they are wrecked lorries and buses.
+                    if (stacks && k.Random.NextDouble() < 0.28)
                         mesh.Box(min + new Vector3(0, h, 0), max + new Vector3(0, h, 0), ContainerColours[k.Random.Next(ContainerColours.Length)]);
                     var frame = k.Mesh(k.Materials.Rail);
                     frame.Box(new Vector3(min.X - 0.03f, h - 0.1f, min.Z - 0.03f), new Vector3(max.X + 0.03f, h, max.Z + 0.03f), Color.White);

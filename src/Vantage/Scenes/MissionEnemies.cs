@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
+using Vantage.Mission;
 
 namespace Vantage.Scenes;
 
@@ -8,8 +9,13 @@ namespace Vantage.Scenes;
 public static class MissionEnemies
 {
     /// <summary>An inactive soldier template facing <paramref name="yaw"/>; he patrols <paramref name="route"/> when he has one.</summary>
-    public static GameObject Template(Runtime rt, string name, Vector3 feet, float yaw, WaypointGroup? route, SoldierLook look) =>
-        EnemyFactory.CreateSoldierTemplate(rt, name, feet, yaw, new EnemyOptions { RouteGroup = route, Look = look });
+    public static GameObject Template(Runtime rt, string name, Vector3 feet, float yaw, WaypointGroup? route, SoldierLook look)
+    {
+        // Bodies are the game's to clear, five seconds after they fall.
+        var template = EnemyFactory.CreateSoldierTemplate(rt, name, feet, yaw, new EnemyOptions { RouteGroup = route, Look = look, BodyRemoveAfter = 0f });
+        template.GetComponent<EnemyDamage>()!.deadBodyTemplate?.AddComponent<RemoveRagdoll>();
+        return template;
+    }
 
     /// <summary>Desert colours in the sand, white in the snow, green in the woods and hills, grey in towns and yards.</summary>
     public static SoldierLook LookFor(MapLook look) => look.GroundMaterial switch

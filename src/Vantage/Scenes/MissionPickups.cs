@@ -1,9 +1,11 @@
 using System.Numerics;
+using Vantage.Controls;
 using Vantage.Engine;
+using Vantage.Mission;
 
 namespace Vantage.Scenes;
 
-/// <summary>The health pickups of a mission: a white case with a red cross inside a pick-up trigger.</summary>
+/// <summary>The health pickups of a mission: a white case with a red cross that turns slowly inside a pick-up trigger.</summary>
 public static class MissionPickups
 {
     static Material? _white, _red;
@@ -12,6 +14,8 @@ public static class MissionPickups
     {
         var root = rt.CreateObject(name);
         root.Transform.Position = at;
+        root.AddComponent<HealthPickup>().pickupSound = SynthBank.For(rt).Get(SynthSounds.Pickup);
+        root.AddComponent<rotateMe>();
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(1.2f, 1.2f, 1.2f);

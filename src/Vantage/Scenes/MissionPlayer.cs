@@ -1,4 +1,6 @@
+using Vantage.Controls;
 using Vantage.Engine;
+using Vantage.Kits.Gestures;
 using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Scenes;
@@ -10,7 +12,7 @@ namespace Vantage.Scenes;
 /// one-second fix-up, which hangs the camera holder and the weapon rig on it, keeps every part
 /// where it was; the guns themselves ride the camera, under the rig's weapon holder.
 /// </summary>
-public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, GameObject WeaponRig, GameObject Upper)
+public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick Kick, OnScreenButtons Buttons, GameObject Joystick, GameObject WeaponRig, GameObject Upper)
 {
     public const string UpperName = "PlayerUpper";
     public const float FieldOfView = 65f;
@@ -25,15 +27,28 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, GameObject
         var start = map.StartMarkers[0];
         var rig = PlayerRig.Build(rt, map.CellCenter(start), MissionSceneBuilder.FacingFrom(map, start), new PlayerRigOptions { FieldOfView = FieldOfView });
         Frame(rig.Camera, map);
-        // The camera holder is where the recoil plays the camera kick.
-        var weapons = ArmsRig.Attach(rig.WeaponHolder.gameObject, rig.Root, rig.CameraHolder.gameObject, Array.Empty<WeaponInfo>());
+        // The kick sits on the camera's parent, which is also what the recoil's animation plays on.
+        var holder = rig.CameraHolder.gameObject;
+        var kick = holder.AddComponent<CameraKick>();
+        kick.playerObj = rig.Root;
+        kick.weaponObj = rig.WeaponHolder.gameObject;
+        holder.AddComponent<Animator>().AddState(Recoil.CameraKickState, Recoil.CreateCameraKickClip(nameof(CameraKick)));
+        // Empty-handed: the gun rack's shown guns put themselves in his hands.
+        var weapons = ArmsRig.Attach(rig.WeaponHolder.gameObject, rig.Root, holder, Array.Empty<WeaponInfo>());
         rig.Body.weaponList = weapons;
+
+        var buttons = OnScreenButtons.Build(rt, rig.Input);
+        var stick = rt.CreateObject(JoystickEvent.MovementJoystickName);
+        var joystick = stick.AddComponent<VirtualJoystick>();
+        joystick.target = rig.Root.Transform;
+        joystick.inputControl = rig.Input;
+        stick.AddComponent<JoystickEvent>().playerObj = rig.Root;
 
         var weaponRig = rt.CreateObject("WeaponRig", rig.Root.Transform);
         weaponRig.Layer = LayerNames.Player;
         var upper = rt.CreateObject(UpperName, rig.Root.Transform);
         upper.Layer = LayerNames.Player;
-        return new MissionPlayer(rig, weapons, weaponRig, upper);
+        return new MissionPlayer(rig, weapons, kick, buttons, stick, weaponRig, upper);
     }
 
     /// <summary>The main view sees as far as the fog lets anything show, and never the minimap's markers.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vantage.Ads;
+using Vantage.Controls;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Scenes;
 
@@ -60,6 +62,9 @@ public static class MissionSceneBuilder
     static MissionScene Author(Runtime rt, string sceneName, MapFile map)
     {
         var look = map.Look;
+        CombatHooks.Install(rt);
+        // The stick's release flag outlives scenes; a mission starts with it let go.
+        JoystickEvent.joystickended = true;
         ApplyLook(rt.Render, look);
         var sun = MainLight(rt, look);
 
@@ -80,7 +85,7 @@ public static class MissionSceneBuilder
         var (music, music2) = Music(rt, look);
         var minimap = MinimapView.Create(rt, player.Root.Transform, MinimapRange, player.Camera);
         var radar = minimap.AddRadar(player.Root);
-        var joystick = rt.CreateObject(MovementJoystickName);
+        var joystick = player.Joystick;
 
         var gc = rt.CreateObject("GameController").AddComponent<GameController>();
         gc.enemiesPackToLoad = odd;
@@ -112,8 +117,7 @@ public static class MissionSceneBuilder
 
     /// <summary>The radar's range: enemies farther than this show on the minimap's rim.</summary>
     public const float MinimapRange = 40f;
-    /// <summary>The name the game listens for on the movement stick.</summary>
-    public const string MovementJoystickName = "Move_Turn_Joystick";
+
 
     public static void ApplyLook(RenderSettings rs, MapLook look)
     {
