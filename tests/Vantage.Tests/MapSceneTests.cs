@@ -68,6 +68,9 @@ public class MapSceneTests
         var expected = map.CellCenter(map.StartMarkers[0]) + new System.Numerics.Vector3(0, MissionSceneBuilder.EyeHeight, 0);
         Assert.InRange(System.Numerics.Vector3.Distance(expected, player.Transform.Position), 0f, 0.1f);
         Assert.Equal(6, player.GetComponent<Mission.Radar>()!.trackedobjects.Length);
+        // He faces the nearest soldier of the pack he fights.
+        float yaw = MissionSceneBuilder.FacingFrom(map, map.StartMarkers[0], map.OddPack);
+        Assert.InRange(MathF.Abs(Engine.MathEx.Wrap180(player.Transform.EulerAngles.Y - yaw)), 0f, 1f);
     }
 
     [Fact]
@@ -91,6 +94,7 @@ public class MapSceneTests
         finally { File.Delete(broken); }
 
         var built = MissionSceneBuilder.Build(rt, "GamePlay1", missing);
+        Assert.Equal("Fallback Yard", built.Map.Look.Name);
         Assert.Equal(MapFile.StartMarkerCount, built.StartMarkers.Length);
         Assert.Equal(MissionSceneBuilder.GunCount, built.GunsShop.Length);
         for (int i = 0; i < 10; i++) rt.Frame(1f / 60f);

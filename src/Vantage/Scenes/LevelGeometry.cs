@@ -218,6 +218,8 @@ public static class LevelGeometry
         var map = k.Map;
         var mat = k.Materials;
         bool night = LevelMaterials.IsNight(map.Look);
+        // Sheds and halls of sheet metal get a band of windows under the eaves, not a window a storey.
+        bool shed = map.Look.WallMaterial is "corrugated" or "rust" or "metal";
         bool doorDone = false;
         // North, south, east and west sides: the cells along each and the cell outside each.
         for (int side = 0; side < 4; side++)
@@ -235,6 +237,7 @@ public static class LevelGeometry
                 {
                     float y0 = s * MapFile.StoreyHeight;
                     bool door = s == 0 && !doorDone && map.IsWalkable(oc, or) && i == count / 2;
+                    if (shed && !door && (s != storeys - 1 || i % 2 == 1)) continue;
                     float wy0 = door ? 0f : y0 + 1.0f, wy1 = door ? 2.2f : y0 + 2.3f;
                     if (outside >= wy1) continue;
                     float halfW = door ? 0.6f : 0.5f;

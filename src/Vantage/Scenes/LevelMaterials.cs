@@ -155,7 +155,7 @@ public sealed class LevelMaterials
         "planks" or "wood" => 0.55f,
         "dirt" => 0.9f,
         "corrugated" or "metal" => 0.5f,
-        "rust" => 0.4f,
+        "rust" => 0.8f,
         "grass" => 0.4f,
         "sand" or "rock" or "asphalt" => 0.3f,
         "snow" => 0.22f,

@@ -18,8 +18,8 @@ public static class MissionGunRack
         var rt = k.Runtime;
         var map = k.Map;
         var p = map.CellCenter(map.GunRack);
-        // The rack stands across the cell, its back to the nearest wall or the way from the middle.
-        float yaw = MathF.Atan2(-p.X, -p.Z) * MathEx.Rad2Deg;
+        // The rack turns its board away from the middle of the map, so its guns face whoever comes from there.
+        float yaw = MathF.Atan2(p.X, p.Z) * MathEx.Rad2Deg;
         var q = MathEx.Euler(0f, yaw, 0f);
         var wood = k.Mesh(k.Materials.GunRack);
         Vector3 At(float x, float y, float z) => p + Vector3.Transform(new Vector3(x, y, z), q);

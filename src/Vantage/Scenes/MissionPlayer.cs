@@ -25,7 +25,7 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick
     public static MissionPlayer Build(Runtime rt, MapFile map)
     {
         var start = map.StartMarkers[0];
-        var rig = PlayerRig.Build(rt, map.CellCenter(start), MissionSceneBuilder.FacingFrom(map, start), new PlayerRigOptions { FieldOfView = FieldOfView });
+        var rig = PlayerRig.Build(rt, map.CellCenter(start), MissionSceneBuilder.FacingFrom(map, start, map.OddPack), new PlayerRigOptions { FieldOfView = FieldOfView });
         Frame(rig.Camera, map);
         // The kick sits on the camera's parent, which is also what the recoil's animation plays on.
         var holder = rig.CameraHolder.gameObject;

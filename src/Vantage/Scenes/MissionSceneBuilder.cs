@@ -41,6 +41,8 @@ public static class MissionSceneBuilder
     public const string MarkerPrefix = "PlayerPosition ";
     public const float EyeHeight = 1.6f;
     public const int GunCount = 19;
+    /// <summary>What the mission controller sets the sun to on the full graphics setting.</summary>
+    public const float HighQualityIntensity = 0.6f;
 
     /// <summary>Registers "GamePlay1" to "GamePlay8", each reading its map file when it loads.</summary>
     public static void RegisterAll(Runtime rt)
@@ -77,6 +79,7 @@ public static class MissionSceneBuilder
         k.Finish();
 
         var markers = StartMarkers(rt, map);
+        player.Root.AddComponent<MissionStartFacing>().markers = markers;
         var routes = Routes(rt, map);
         var dress = MissionEnemies.LookFor(look);
         var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes, dress);
@@ -136,8 +139,10 @@ public static class MissionSceneBuilder
         var go = rt.CreateObject("Directional Light");
         var light = go.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = look.SunColor;
-        light.intensity = look.SunIntensity;
+        // The mission sets the sun's intensity from the graphics setting, the same on every map;
+        // the colour carries each map's own brightness, so the full setting shows it as designed.
+        light.color = look.SunColor.Scaled(look.SunIntensity / HighQualityIntensity);
+        light.intensity = HighQualityIntensity;
         light.shadows = LightShadows.Soft;
         go.Transform.Rotation = MathEx.Euler(look.SunPitch, look.SunYaw, 0f);
         return light;
@@ -152,25 +157,25 @@ public static class MissionSceneBuilder
         {
             var go = rt.CreateObject(MarkerPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Transform);
             go.Transform.Position = map.CellCenter(map.StartMarkers[i]) + new Vector3(0f, EyeHeight, 0f);
-            go.Transform.Rotation = MathEx.Euler(0f, FacingFrom(map, map.StartMarkers[i]), 0f);
+            // Marker i starts level i + 1 (and i + 11), which fights the odd pack when i is even.
+            go.Transform.Rotation = MathEx.Euler(0f, FacingFrom(map, map.StartMarkers[i], i % 2 == 0 ? map.OddPack : map.EvenPack), 0f);
             markers[i] = go;
         }
         return markers;
     }
 
-    /// <summary>Which way a start faces: toward the nearest enemy of either pack.</summary>
-    public static float FacingFrom(MapFile map, MapSpot from)
+    /// <summary>Which way a start faces: toward the nearest enemy of the pack it fights.</summary>
+    public static float FacingFrom(MapFile map, MapSpot from, System.Collections.Immutable.ImmutableArray<MapEnemy> pack)
     {
         var p = map.CellCenter(from);
         float best = float.MaxValue;
         var target = Vector3.Zero;
-        foreach (var pack in new[] { map.OddPack, map.EvenPack })
-            foreach (var e in pack)
-            {
-                var q = map.CellCenter(e.Spot);
-                float d = Vector3.DistanceSquared(p, q);
-                if (d < best) { best = d; target = q; }
-            }
+        foreach (var e in pack)
+        {
+            var q = map.CellCenter(e.Spot);
+            float d = Vector3.DistanceSquared(p, q);
+            if (d < best) { best = d; target = q; }
+        }
         var dir = target - p;
         return MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
     }
