@@ -100,6 +100,30 @@ public sealed class LevelMesh
         if ((faces & Faces.South) != 0) Quad(c, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, tint);
     }
 
+    /// <summary>
+    /// A flat-shaded four-sided face through its corners, in order; it faces the side from which
+    /// they run clockwise as seen (up, for a face of the ground given north-west, north-east, south-east, south-west).
+    /// </summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color tint)
+    {
+        Reserve(6);
+        Triangle(a, b, c, tint);
+        Triangle(a, c, d, tint);
+    }
+
+    void Triangle(Vector3 a, Vector3 b, Vector3 c, Color tint)
+    {
+        // With y up, corners running clockwise seen from above give an upward normal.
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return;
+        n = Vector3.Normalize(n);
+        int i = _v.Count;
+        Add(a, n, new Vector2(0, 0), tint);
+        Add(b, n, new Vector2(1, 0), tint);
+        Add(c, n, new Vector2(1, 1), tint);
+        _i.Add(i); _i.Add(i + 1); _i.Add(i + 2);
+    }
+
     /// <summary>A box turned about the vertical axis through its middle.</summary>
     public void TurnedBox(Vector3 center, Vector3 size, float yawDegrees, Color tint)
     {
