@@ -37,7 +37,10 @@ namespace Vantage.Scenes;
 //        T  tree                            R  boulder, 2.5 m
 //        r  rock, 0.9 m                     P  platform deck, "platform height" up (solid under it)
 //        ^ > v <  stairs climbing the way the arrow points; the cell past the top must be "P"
-//      Only ".", ",", "P" and stairs are walkable; everything else stops a walker.
+//      Where the wall material is rock, earth, sand or snow, the digits are masses of that height
+//      instead of buildings: their faces break up and they climb in ridges away from open ground.
+//      A single cell four storeys or more is a chimney or a mast. Only ".", ",", "P" and stairs are
+//      walkable; everything else stops a walker.
 //
 //   3. "things:" then a grid of the same size saying what stands on each cell ("." for nothing).
 //      Every thing must stand on a walkable cell of the layout.
