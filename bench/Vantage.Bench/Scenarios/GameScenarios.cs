@@ -29,6 +29,35 @@ public static class GameScenarios
         }
     }
 
+    public const string MissionMap = "GamePlay6";
+
+    /// <summary>
+    /// Level 20 of the city block, the busiest map: its first pack of 13 alive and fighting, the
+    /// radar tracking their bodies, the HUD, minimap and kit all running, full graphics settings.
+    /// </summary>
+    public static void BuildMission(Runtime rt)
+    {
+        rt.Store.SetInt("currentLevel", 20);
+        rt.Store.SetInt("minimap", 1);
+        rt.Store.SetInt("Quality", 1);
+        rt.Store.SetInt("music", 1);
+        rt.Store.SetInt("soundfx", 1);
+        Vantage.Scenes.MissionSceneBuilder.Build(rt, MissionMap, Vantage.Scenes.MissionMaps.Load(rt, MissionMap));
+        rt.CreateObject("bench toughener").AddComponent<ToughPlayer>();
+    }
+
+    public static string? CheckMission(Runtime rt)
+    {
+        var list = new List<EnemyAI>();
+        rt.FindComponents(list);
+        if (list.Count != 13) return $"{list.Count} soldiers alive, not the first pack of 13";
+        int aware = 0;
+        foreach (var ai in list) if (ai.Aware) aware++;
+        if (aware == 0) return "no soldier noticed the player";
+        if (rt.CountWithTag("radarprefab") < 13) return "the radar tracks fewer than 13 bodies";
+        return Vantage.Mission.GameController.enemiesShouldDie == 27 ? null : "the quota of level 20 is not 27";
+    }
+
     public static string? CheckRangeFight(Runtime rt)
     {
         var list = new List<EnemyAI>();

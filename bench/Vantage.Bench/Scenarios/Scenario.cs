@@ -13,6 +13,7 @@ public sealed record Scenario(string Id, string Name, Action<Runtime> Build, Fun
         new("timing", "timing: 50 delayed calls + 50 routines", BuildPulses, CheckPulses),
         new("messages", "messages: 100 named messages a frame", BuildChatter, CheckChatter),
         new("range", "range: 20 soldiers fighting the player", GameScenarios.BuildRangeFight, GameScenarios.CheckRangeFight),
+        new("mission", "mission: city block level 20, pack of 13", GameScenarios.BuildMission, GameScenarios.CheckMission),
     };
 
     static void BuildSpinners(Runtime rt)
