@@ -84,6 +84,12 @@ public static class App
         var (rt, settings) = CreateRuntime(dataDir, headless: false, scripted: false);
         ResetProgressIfAsked(o, rt);
         string start = o.StartScene ?? SceneCatalog.StartScene;
+        if (o.Level is int level && o.Campaign is int campaign)
+        {
+            // Straight into a mission, as a level button would send the player there.
+            rt.Store.SetInt(StoreKeys.CurrentLevel, level);
+            start = "GamePlay" + campaign;
+        }
         if (!rt.Scenes.Exists(start))
         {
             Console.Error.WriteLine($"Vantage: there is no scene '{start}'");
