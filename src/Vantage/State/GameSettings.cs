@@ -19,6 +19,8 @@ public sealed class GameSettings
     public float FieldOfView { get; set; } = 60f;
     public string RatePage { get; set; } = "https://play.google.com/store/apps/details?id=com.vantage.fps";
     public string MoreGamesPage { get; set; } = "https://play.google.com/store/apps/developer?id=Vantage+Games";
+    /// <summary>The developer's page behind the menu's small studio link, in English.</summary>
+    public string DeveloperPage { get; set; } = "https://play.google.com/store/apps/developer?id=Vantage+Games&hl=en";
     /// <summary>Serve the ad network's published test units instead of ours (the ad manager's TestADS).</summary>
     public bool AdsTestMode { get; set; } = true;
     /// <summary>Our own ad units, used outside test mode; empty until the release build fills them in.</summary>

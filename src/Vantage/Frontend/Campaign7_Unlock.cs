@@ -1,0 +1,7 @@
+namespace Vantage.Frontend;
+
+/// <summary>The level lock display of campaign 7.</summary>
+public sealed class Campaign7_Unlock : CampaignUnlock
+{
+    protected override string Key => "campaign7Completed";
+}

@@ -1,0 +1,7 @@
+namespace Vantage.Frontend;
+
+/// <summary>The level lock display of campaign 8.</summary>
+public sealed class Campaign8_Unlock : CampaignUnlock
+{
+    protected override string Key => "campaign8Completed";
+}

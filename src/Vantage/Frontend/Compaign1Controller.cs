@@ -1,0 +1,31 @@
+using Vantage.Engine;
+
+namespace Vantage.Frontend;
+
+/// <summary>The first campaign tab. It owns the selected campaign, which every tab moves.</summary>
+public sealed class Compaign1Controller : Component
+{
+    /// <summary>The selected campaign tab, 1 to 3. Kept for the whole run; tab 1 sets it to 1 when it starts.</summary>
+    public static int compaingSelected = 1;
+
+    public GameObject? compaign1Levels;
+    public GameObject? compaign2Levels;
+    public GameObject? compaign3Levels;
+    public Texture? normalTex;
+    public Texture? hoverTex;
+    public AudioClip? btnClick;
+
+    GuiTexture? _element;
+    GuiTexture Element => _element ??= GetComponent<GuiTexture>()
+        ?? throw new InvalidOperationException($"Compaign1Controller on '{name}' needs a GuiTexture");
+
+    protected override void OnStart() => compaingSelected = 1;
+
+    protected override void OnUpdate() => Element.texture = compaingSelected == 1 ? hoverTex : normalTex;
+
+    protected override void OnPointerEnter() => Element.texture = hoverTex;
+
+    protected override void OnPointerLeave() => Element.texture = normalTex;
+
+    protected override void OnTap() => CampaignTabs.Press(this, 1, compaign1Levels, compaign2Levels, compaign3Levels, btnClick);
+}

@@ -1,0 +1,276 @@
+using Vantage.Ads;
+using Vantage.Engine;
+using Vantage.State;
+
+namespace Vantage.Frontend;
+
+/// <summary>
+/// The front end's controller, on the object named "MenuController": the map carousel (8 maps)
+/// with its lock display and unlock, the gun carousel (19 guns) with its own, the level panel of
+/// the chosen map, and the two store pages. Buttons reach its operations by named messages.
+/// </summary>
+public sealed class MenuController1 : Component
+{
+    public GameObject[] waponsList = Array.Empty<GameObject>();
+    public GameObject[] Maps = Array.Empty<GameObject>();
+    public GameObject[] Levels = Array.Empty<GameObject>();
+    public GameObject? levelGui;
+    public int mapIndex;
+    public int gunIndex;
+    public AudioClip? btnClick;
+    public GameObject[] gunpannelGui = Array.Empty<GameObject>();
+    public GameObject? mainGui;
+    public GameObject? Settingobject;
+    public GameObject? mapGui;
+    public GameObject? nextButton;
+    public GameObject? prevButton;
+    public GameObject? watchButton;
+    public GameObject? lockButton;
+    public GameObject? selectButton;
+    public GameObject? watchVidGun;
+    public GameObject? lockGUn;
+    public GameObject? selectGun;
+
+    public const int MapCount = 8;
+    public const int GunCount = 19;
+    /// <summary>Seconds of game time between choosing a map and its level panel opening.</summary>
+    public const float LevelPanelDelay = 1f;
+
+    // Moves to the saved-key registry when it lands.
+    static class Keys
+    {
+        public const string CurrentMap = "currentMap";
+        public const string SelectedGun = "selectedGun";
+        public const string SoundFx = "soundfx";
+        public const int On = 1;
+        /// <summary>Index i (1 to 7) is map i's key; map 0 has none and is always open.</summary>
+        public static readonly string[] MapUnlock = Numbered("level", "Unlock", 1, MapCount);
+        /// <summary>Index i (0 to 19) is gun i's key.</summary>
+        public static readonly string[] GunUnlock = Numbered("gun", "Unlock", 0, GunCount + 1);
+
+        static string[] Numbered(string prefix, string suffix, int first, int count)
+        {
+            var keys = new string[count];
+            for (int i = first; i < count; i++) keys[i] = prefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+            return keys;
+        }
+    }
+
+    /// <summary>The unlock key of map <paramref name="index"/> (1 to 7).</summary>
+    public static string MapUnlockKey(int index) => Keys.MapUnlock[index];
+    /// <summary>The unlock key of gun <paramref name="index"/> (0 to 19).</summary>
+    public static string GunUnlockKey(int index) => Keys.GunUnlock[index];
+
+    static readonly GameSettings DefaultSettings = new();
+
+    protected override void OnStart()
+    {
+        // Every key the menu reads exists from the first visit on; a value already there is progress.
+        for (int i = 1; i < MapCount; i++)
+            if (!Store.HasKey(Keys.MapUnlock[i])) Store.SetInt(Keys.MapUnlock[i], 0);
+        // Gun 19 has no first value, as it always had.
+        for (int i = 0; i < GunCount - 1; i++)
+            if (!Store.HasKey(Keys.GunUnlock[i])) Store.SetInt(Keys.GunUnlock[i], 0);
+        if (!Store.HasKey(Keys.CurrentMap)) Store.SetInt(Keys.CurrentMap, 0);
+
+        mapIndex = Store.GetInt(Keys.CurrentMap);
+        if (mapIndex < 0 || mapIndex >= MapCount)
+        {
+            // Nothing of ours writes such a value; the first map is the safe place to be.
+            Log.Warning($"saved currentMap {mapIndex} is not a map (0 to {MapCount - 1}): showing map 0");
+            mapIndex = 0;
+        }
+        HideLevel();
+        Need(Maps[mapIndex], nameof(Maps)).SetActive(true);
+        SelectedMap();
+        UnlockMaps();
+        ReleaseGuns();
+        // A mission may have left the clock stopped on its pause screen.
+        Time.TimeScale = 1f;
+    }
+
+    // --- layers -------------------------------------------------------------------------------
+
+    public void ShowMapGui()
+    {
+        Need(mapGui, nameof(mapGui)).SetActive(true);
+        Need(mainGui, nameof(mainGui)).SetActive(false);
+        StopSetting();
+        ButtonClick();
+    }
+
+    public void HideMapGui()
+    {
+        Need(mapGui, nameof(mapGui)).SetActive(false);
+        Need(mainGui, nameof(mainGui)).SetActive(true);
+        StopSetting();
+        ButtonClick();
+    }
+
+    public void HideLevel()
+    {
+        for (int i = 0; i < MapCount; i++) Need(Levels[i], nameof(Levels)).SetActive(false);
+        Need(levelGui, nameof(levelGui)).SetActive(false);
+    }
+
+    public void showWeapons()
+    {
+        Need(gunpannelGui[0], nameof(gunpannelGui)).SetActive(true);
+        Need(gunpannelGui[1], nameof(gunpannelGui)).SetActive(true);
+        Need(mainGui, nameof(mainGui)).SetActive(false);
+        ButtonClick();
+    }
+
+    public void hideWeapons()
+    {
+        Need(gunpannelGui[0], nameof(gunpannelGui)).SetActive(false);
+        Need(gunpannelGui[1], nameof(gunpannelGui)).SetActive(false);
+        Need(mainGui, nameof(mainGui)).SetActive(true);
+        ButtonClick();
+    }
+
+    // --- map carousel ---------------------------------------------------------------------------
+
+    public void nextMap()
+    {
+        if (mapIndex <= MapCount - 2)
+        {
+            mapIndex++;
+            Need(Maps[mapIndex], nameof(Maps)).SetActive(true);
+            Need(Maps[mapIndex - 1], nameof(Maps)).SetActive(false);
+        }
+        ButtonClick();
+        if (mapIndex == MapCount - 1) Need(nextButton, nameof(nextButton)).SetActive(false);
+        if (mapIndex >= 1) Need(prevButton, nameof(prevButton)).SetActive(true);
+        UnlockMaps();
+    }
+
+    public void BackMap()
+    {
+        // The previous button goes only when pressed at the first map, not on arriving there.
+        if (mapIndex == 0) Need(prevButton, nameof(prevButton)).SetActive(false);
+        if (mapIndex >= 1)
+        {
+            Need(Maps[mapIndex], nameof(Maps)).SetActive(false);
+            Need(Maps[mapIndex - 1], nameof(Maps)).SetActive(true);
+            mapIndex--;
+        }
+        Need(nextButton, nameof(nextButton)).SetActive(true);
+        ButtonClick();
+        UnlockMaps();
+    }
+
+    public void SelectedMap()
+    {
+        Store.SetInt(Keys.CurrentMap, mapIndex);
+        mapIndex = Store.GetInt(Keys.CurrentMap);
+        ButtonClick();
+        Need(mapGui, nameof(mapGui)).SetActive(false);
+        Need(mainGui, nameof(mainGui)).SetActive(true);
+        HideLevel();
+        Invoke(nameof(ShowGamePlay), LevelPanelDelay);
+    }
+
+    public void ShowGamePlay()
+    {
+        ButtonClick();
+        Need(levelGui, nameof(levelGui)).SetActive(true);
+        if (mapIndex == 0) Need(Levels[0], nameof(Levels)).SetActive(true);
+        else if (mapIndex >= 1 && mapIndex < MapCount)
+        {
+            // A locked map still gets levels: those of the first map.
+            int panel = Store.GetInt(Keys.MapUnlock[mapIndex]) == 1 ? mapIndex : 0;
+            Need(Levels[panel], nameof(Levels)).SetActive(true);
+        }
+    }
+
+    public void UnlockMaps()
+    {
+        bool open = mapIndex < 1 || mapIndex >= MapCount || Store.GetInt(Keys.MapUnlock[mapIndex]) != 0;
+        Need(selectButton, nameof(selectButton)).SetActive(open);
+        Need(lockButton, nameof(lockButton)).SetActive(!open);
+        Need(watchButton, nameof(watchButton)).SetActive(!open);
+    }
+
+    public void UnlokMapReward()
+    {
+        // The unlock is granted at once: the video's outcome is never waited for.
+        if (mapIndex >= 1 && mapIndex < MapCount) Store.SetInt(Keys.MapUnlock[mapIndex], 1);
+        Log.Info("click Me");
+        UnlockMaps();
+    }
+
+    // --- gun carousel ---------------------------------------------------------------------------
+
+    public void NextFunction()
+    {
+        if (gunIndex > GunCount - 2) return;
+        gunIndex++;
+        Need(waponsList[gunIndex - 1], nameof(waponsList)).SetActive(false);
+        Need(waponsList[gunIndex], nameof(waponsList)).SetActive(true);
+        ButtonClick();
+        ReleaseGuns();
+    }
+
+    public void BackFunction()
+    {
+        if (gunIndex < 1) return;
+        Need(waponsList[gunIndex - 1], nameof(waponsList)).SetActive(true);
+        Need(waponsList[gunIndex], nameof(waponsList)).SetActive(false);
+        gunIndex--;
+        ButtonClick();
+        ReleaseGuns();
+    }
+
+    /// <summary>Takes the gun on show without asking whether it is open: only the hidden button keeps a locked one out.</summary>
+    public void SelectedGun()
+    {
+        Store.SetInt(Keys.SelectedGun, gunIndex + 1);
+        ButtonClick();
+    }
+
+    public void ReleaseGuns()
+    {
+        if (gunIndex < 0 || gunIndex >= GunCount) return;
+        bool open = Store.GetInt(Keys.GunUnlock[gunIndex]) != 0;
+        Need(watchVidGun, nameof(watchVidGun)).SetActive(!open);
+        Need(lockGUn, nameof(lockGUn)).SetActive(!open);
+        Need(selectGun, nameof(selectGun)).SetActive(open);
+    }
+
+    public void ReleaseGunonADD()
+    {
+        if (gunIndex >= 0 && gunIndex <= GunCount) Store.SetInt(Keys.GunUnlock[gunIndex], 1);
+        ReleaseGuns();
+    }
+
+    public void unlockGunshere() => ADManager.For(Runtime).ShowInterstitial();
+
+    public void UnlockByWatchVid() { }
+
+    // --- settings, sound, store pages -------------------------------------------------------------
+
+    public void StopSetting()
+    {
+        if (TextureController.texturestate == 1) return;
+        var loader = Need(Settingobject, nameof(Settingobject)).GetComponent<SettingAnimationLoader>()
+            ?? throw new InvalidOperationException($"'{Settingobject!.Name}' has no SettingAnimationLoader");
+        loader.stopSettinganimation();
+    }
+
+    public void ButtonClick()
+    {
+        if (Store.GetInt(Keys.SoundFx) != Keys.On) return;
+        var source = GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click");
+        source.PlayOneShot(btnClick, 1f);
+    }
+
+    public void Rate() => Platform.OpenUrl(Settings.RatePage);
+
+    public void More() => Platform.OpenUrl(Settings.MoreGamesPage);
+
+    GameSettings Settings => Runtime.GetService<GameSettings>() ?? DefaultSettings;
+
+    static GameObject Need(GameObject? o, string field) =>
+        o ?? throw new InvalidOperationException($"MenuController1: {field} is not set in the scene");
+}

@@ -1,0 +1,80 @@
+using Vantage.Engine;
+
+namespace Vantage.Frontend;
+
+/// <summary>
+/// The play and settings buttons: they switch the menu between its play view and its settings
+/// view (<see cref="texturestate"/>), sliding the settings panel in and out. The object's name
+/// tells the two apart.
+/// </summary>
+public sealed class TextureController : Component
+{
+    /// <summary>1 = play view (settings panel closed), 2 = settings view. Kept for the whole run.</summary>
+    public static int texturestate = 1;
+
+    public Texture? normalTex;
+    public Texture? hoverTex;
+    public GameObject? Levelloadobject;
+    public GameObject? Settingobject;
+    public GameObject? compaign1Levels;
+    public GameObject? compaign2Levels;
+    public GameObject? compaign3Levels;
+    public AudioClip? btnClick;
+
+    public const string PlayButtonName = "PlayBtn";
+    public const string SettingsButtonName = "Settings";
+    public const float ClickVolume = 0.3f;
+
+    // Moves to the saved-key registry when it lands.
+    static class Keys
+    {
+        public const string SoundFx = "soundfx";
+        public const int On = 1;
+    }
+
+    GuiTexture? _element;
+    GuiTexture Element => _element ??= GetComponent<GuiTexture>()
+        ?? throw new InvalidOperationException($"TextureController on '{name}' needs a GuiTexture");
+
+    protected override void OnStart() => texturestate = 1;
+
+    protected override void OnPointerEnter() => Element.texture = hoverTex;
+
+    protected override void OnPointerLeave() => Element.texture = normalTex;
+
+    protected override void OnTap() => PlayButton();
+
+    public void PlayButton()
+    {
+        if (Store.GetInt(Keys.SoundFx) == Keys.On)
+            (GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click")).PlayOneShot(btnClick, ClickVolume);
+        if (name == PlayButtonName && texturestate != 1)
+        {
+            texturestate = 1;
+            Compaign1Controller.compaingSelected = 1;
+            CampaignTabs.PanelAnimation(compaign1Levels, nameof(compaign1Levels)).loadAnimation();
+            SettingLoader.stopSettinganimation();
+        }
+        if (name == SettingsButtonName)
+        {
+            texturestate = 2;
+            SettingLoader.loadSettingAnimation();
+            var panel = Compaign1Controller.compaingSelected switch
+            {
+                1 => compaign1Levels,
+                2 => compaign2Levels,
+                3 => compaign3Levels,
+                _ => null,
+            };
+            if (panel != null) CampaignTabs.PanelAnimation(panel, "the selected campaign's panel").stopanimation();
+        }
+    }
+
+    /// <summary>Closes the settings panel; the view stays as it was.</summary>
+    public void StopSetting() => SettingLoader.stopSettinganimation();
+
+    SettingAnimationLoader SettingLoader =>
+        (Settingobject ?? throw new InvalidOperationException($"TextureController on '{name}': Settingobject is not set"))
+            .GetComponent<SettingAnimationLoader>()
+        ?? throw new InvalidOperationException($"'{Settingobject.Name}' has no SettingAnimationLoader");
+}

@@ -1,0 +1,20 @@
+using Vantage.Engine;
+
+namespace Vantage.Frontend;
+
+/// <summary>The play button's look: lit while the menu is in its play view.</summary>
+public sealed class playActive : Component
+{
+    public Texture? activetexture;
+    public Texture? normaltexture;
+
+    GuiTexture? _element;
+
+    protected override void OnStart() => _element = GetComponent<GuiTexture>();
+
+    protected override void OnUpdate()
+    {
+        var e = _element ?? throw new InvalidOperationException($"playActive on '{name}' needs a GuiTexture");
+        e.texture = TextureController.texturestate == 1 ? activetexture : normaltexture;
+    }
+}

@@ -1,0 +1,21 @@
+using Vantage.Engine;
+
+#pragma warning disable CS8981 // the scene names this component by its lower-case name
+namespace Vantage.Frontend;
+
+/// <summary>The settings button's look: lit while the menu is in its settings view.</summary>
+public sealed class settingactive : Component
+{
+    public Texture? activetexture;
+    public Texture? normaltexture;
+
+    GuiTexture? _element;
+
+    protected override void OnStart() => _element = GetComponent<GuiTexture>();
+
+    protected override void OnUpdate()
+    {
+        var e = _element ?? throw new InvalidOperationException($"settingactive on '{name}' needs a GuiTexture");
+        e.texture = TextureController.texturestate == 2 ? activetexture : normaltexture;
+    }
+}
