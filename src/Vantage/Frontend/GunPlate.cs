@@ -1,0 +1,37 @@
+using Vantage.Engine;
+
+namespace Vantage.Frontend;
+
+/// <summary>The armory's name plate: the name and figures of the gun on show, and whether it is the one equipped.</summary>
+public sealed class GunPlate : Component
+{
+    public MenuController1? menu;
+    public MenuCaption? nameCaption;
+    public MenuCaption? figuresCaption;
+    public GameObject? equippedTag;
+    /// <summary>Made once when the menu is built, so turning the carousel formats nothing.</summary>
+    public string[] names = Array.Empty<string>();
+    public string[] figures = Array.Empty<string>();
+
+    // Moves to the saved-key registry when it lands.
+    static class Keys
+    {
+        public const string SelectedGun = "selectedGun";
+    }
+
+    int _shown = -1;
+
+    protected override void OnUpdate()
+    {
+        if (menu == null) return;
+        int gun = menu.gunIndex;
+        if (gun != _shown)
+        {
+            _shown = gun;
+            bool known = gun >= 0 && gun < names.Length;
+            if (nameCaption != null) nameCaption.text = known ? names[gun] : "";
+            if (figuresCaption != null) figuresCaption.text = known && gun < figures.Length ? figures[gun] : "";
+        }
+        equippedTag?.SetActive(Store.GetInt(Keys.SelectedGun) == gun + 1);
+    }
+}
