@@ -15,7 +15,7 @@ public sealed class CarouselEnd : Component
 
     protected override void OnCreate() => _element = GetComponent<GuiTexture>();
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (menu == null || _element == null) return;
         bool atEnd = back ? menu.gunIndex < 1 : menu.gunIndex > MenuController1.GunCount - 2;

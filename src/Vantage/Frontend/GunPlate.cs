@@ -21,7 +21,7 @@ public sealed class GunPlate : Component
 
     int _shown = -1;
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (menu == null) return;
         int gun = menu.gunIndex;

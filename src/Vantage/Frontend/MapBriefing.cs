@@ -13,7 +13,7 @@ public sealed class MapBriefing : Component
 
     int _shown = -1;
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (menu == null) return;
         int map = menu.mapIndex;

@@ -38,7 +38,7 @@ internal static class MenuMaps
     public static string Name(int map) => Themes[map].Name;
     public static string Blurb(int map) => Themes[map].Blurb;
 
-    const int W = 640, H = 360, Cell = 10, Cols = W / Cell, Rows = H / Cell;
+    const int W = 480, H = 272, Cell = 8, Cols = W / Cell, Rows = H / Cell;
 
     enum Kind : byte { Ground, Road, Building, Tree, Water, Rock }
 
@@ -56,7 +56,7 @@ internal static class MenuMaps
     static void Lay(Theme th, Kind[] kinds, byte[] storeys)
     {
         var rng = new Random(th.Seed);
-        int waterRows = th.Water ? 7 : 0;
+        int waterRows = th.Water ? 6 : 0;
         for (int r = Rows - waterRows; r < Rows; r++)
             for (int c = 0; c < Cols; c++) kinds[r * Cols + c] = Kind.Water;
         bool town = th.Ground is Ground.Sand or Ground.Town or Ground.Dock or Ground.Works or Ground.Snow;
@@ -161,22 +161,22 @@ internal static class MenuMaps
                 if (kind != Kind.Building && kind != Kind.Water)
                     for (int d = 1; d <= 3; d++)
                     {
-                        int sc = (x - d * 3) / Cell, sr = (y - d * 3) / Cell;
+                        int sc = (x - d * 2) / Cell, sr = (y - d * 2) / Cell;
                         if (sc < 0 || sr < 0) break;
                         int si = sr * Cols + sc;
                         if (kinds[si] == Kind.Building && storeys[si] >= d) { col *= 0.62f; break; }
                     }
                 if (kind is Kind.Tree or Kind.Rock)
                 {
-                    float dx = x % Cell - 4.5f, dy = y % Cell - 4.5f;
-                    float rr = kind == Kind.Tree ? 4.8f : 3.6f;
+                    float dx = x % Cell - 3.5f, dy = y % Cell - 3.5f;
+                    float rr = kind == Kind.Tree ? 3.9f : 2.9f;
                     float d2 = dx * dx + dy * dy;
                     if (d2 < rr * rr)
                     {
                         var top = kind == Kind.Tree ? leaf : rock;
                         col = top * (1.1f - 0.35f * (dx + dy + rr) / (2f * rr));
                     }
-                    else if ((dx - 2.5f) * (dx - 2.5f) + (dy - 2.5f) * (dy - 2.5f) < rr * rr) col *= 0.7f;
+                    else if ((dx - 2f) * (dx - 2f) + (dy - 2f) * (dy - 2f) < rr * rr) col *= 0.7f;
                 }
                 int i = (y * W + x) * 4;
                 px[i] = B(col.X);

@@ -1,0 +1,23 @@
+namespace Vantage.Tests;
+
+/// <summary>Every scenario script of the front end, played headless with real taps.</summary>
+[Collection("GameStatics")]
+public class FrontendScriptTests
+{
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(FrontendWorld.RepositoryFolder, "scripts", "menu"), "*.txt"))
+            data.Add(Path.GetFileName(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Script_passes(string script)
+    {
+        var world = new FrontendWorld();
+        int code = world.RunFile(Path.Combine(FrontendWorld.RepositoryFolder, "scripts", "menu", script));
+        Assert.True(code == 0, $"{script}: exit {code}\n{world.Out}\n{world.Err}");
+    }
+}
