@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -7,20 +8,13 @@ internal static class CampaignTabs
 {
     public const float ClickVolume = 0.3f;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-    }
-
     /// <summary>
     /// Clicks, moves the panels from the selected campaign to <paramref name="campaign"/> and
     /// selects it. A locked tab is not refused: the lock is only a look.
     /// </summary>
     public static void Press(Component tab, int campaign, GameObject? c1, GameObject? c2, GameObject? c3, AudioClip? click)
     {
-        if (tab.Runtime.Store.GetInt(Keys.SoundFx) == Keys.On)
+        if (tab.Runtime.Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
             (tab.GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{tab.name}' has no AudioSource for the click")).PlayOneShot(click, ClickVolume);
         int selected = Compaign1Controller.compaingSelected;
         if (selected != campaign && selected is >= 1 and <= 3)

@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -8,16 +9,10 @@ public sealed class EliteNotice : Component
     public string lockedText = "";
     public string openText = "";
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string Campaign2Completed = "campaign2Completed";
-    }
-
     protected override void OnEnable()
     {
         var caption = GetComponent<MenuCaption>();
         if (caption != null)
-            caption.text = Store.GetInt(Keys.Campaign2Completed) > ThirdCampaignTab.OpensAfter ? openText : lockedText;
+            caption.text = Store.GetInt(StoreKeys.CampaignCompleted(2)) > ThirdCampaignTab.OpensAfter ? openText : lockedText;
     }
 }

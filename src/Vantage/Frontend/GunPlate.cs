@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -13,12 +14,6 @@ public sealed class GunPlate : Component
     public string[] names = Array.Empty<string>();
     public string[] figures = Array.Empty<string>();
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string SelectedGun = "selectedGun";
-    }
-
     int _shown = -1;
 
     protected override void OnLateUpdate()
@@ -32,6 +27,6 @@ public sealed class GunPlate : Component
             if (nameCaption != null) nameCaption.text = known ? names[gun] : "";
             if (figuresCaption != null) figuresCaption.text = known && gun < figures.Length ? figures[gun] : "";
         }
-        equippedTag?.SetActive(Store.GetInt(Keys.SelectedGun) == gun + 1);
+        equippedTag?.SetActive(Store.GetInt(StoreKeys.SelectedGun) == gun + 1);
     }
 }

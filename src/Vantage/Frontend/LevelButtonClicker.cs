@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vantage.Ads;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -17,14 +18,6 @@ public sealed class LevelButtonClicker : Component
     public Texture? bgnormalTex;
     public Texture? bghoverTex;
     public AudioClip? btnClick;
-
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string CurrentLevel = "currentLevel";
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-    }
 
     static readonly string[] MissionScenes =
         { "GamePlay1", "GamePlay2", "GamePlay3", "GamePlay4", "GamePlay5", "GamePlay6", "GamePlay7", "GamePlay8" };
@@ -57,10 +50,10 @@ public sealed class LevelButtonClicker : Component
             Log.Error(NotALevel());
             return;
         }
-        if (Store.GetInt(Keys.SoundFx) == Keys.On)
+        if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
             (GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click")).PlayOneShot(btnClick, 1f);
         ADManager.For(Runtime).ShowInterstitial();
-        Store.SetInt(Keys.CurrentLevel, loadlevel);
+        Store.SetInt(StoreKeys.CurrentLevel, loadlevel);
         MenuBusy.ShowUntilNextScene(Runtime);
         Scenes.Load(levelname);
     }

@@ -36,30 +36,10 @@ public sealed class MenuController1 : Component
     /// <summary>Seconds of game time between choosing a map and its level panel opening.</summary>
     public const float LevelPanelDelay = 1f;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string CurrentMap = "currentMap";
-        public const string SelectedGun = "selectedGun";
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-        /// <summary>Index i (1 to 7) is map i's key; map 0 has none and is always open.</summary>
-        public static readonly string[] MapUnlock = Numbered("level", "Unlock", 1, MapCount);
-        /// <summary>Index i (0 to 19) is gun i's key.</summary>
-        public static readonly string[] GunUnlock = Numbered("gun", "Unlock", 0, GunCount + 1);
-
-        static string[] Numbered(string prefix, string suffix, int first, int count)
-        {
-            var keys = new string[count];
-            for (int i = first; i < count; i++) keys[i] = prefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
-            return keys;
-        }
-    }
-
-    /// <summary>The unlock key of map <paramref name="index"/> (1 to 7).</summary>
-    public static string MapUnlockKey(int index) => Keys.MapUnlock[index];
-    /// <summary>The unlock key of gun <paramref name="index"/> (0 to 19).</summary>
-    public static string GunUnlockKey(int index) => Keys.GunUnlock[index];
+    /// <summary>Map index 1 to 7 has the key with digit index + 1; map 0 has none and is always open.</summary>
+    static string MapKey(int index) => StoreKeys.LevelUnlock(index + 1);
+    /// <summary>Gun index 0 to 19 has the key numbered index + 1.</summary>
+    static string GunKey(int index) => StoreKeys.GunUnlock(index + 1);
 
     static readonly GameSettings DefaultSettings = new();
 
@@ -67,13 +47,13 @@ public sealed class MenuController1 : Component
     {
         // Every key the menu reads exists from the first visit on; a value already there is progress.
         for (int i = 1; i < MapCount; i++)
-            if (!Store.HasKey(Keys.MapUnlock[i])) Store.SetInt(Keys.MapUnlock[i], 0);
+            if (!Store.HasKey(MapKey(i))) Store.SetInt(MapKey(i), 0);
         // Gun 19 has no first value, as it always had.
         for (int i = 0; i < GunCount - 1; i++)
-            if (!Store.HasKey(Keys.GunUnlock[i])) Store.SetInt(Keys.GunUnlock[i], 0);
-        if (!Store.HasKey(Keys.CurrentMap)) Store.SetInt(Keys.CurrentMap, 0);
+            if (!Store.HasKey(GunKey(i))) Store.SetInt(GunKey(i), 0);
+        if (!Store.HasKey(StoreKeys.CurrentMap)) Store.SetInt(StoreKeys.CurrentMap, 0);
 
-        mapIndex = Store.GetInt(Keys.CurrentMap);
+        mapIndex = Store.GetInt(StoreKeys.CurrentMap);
         if (mapIndex < 0 || mapIndex >= MapCount)
         {
             // Nothing of ours writes such a value; the first map is the safe place to be.
@@ -162,8 +142,8 @@ public sealed class MenuController1 : Component
 
     public void SelectedMap()
     {
-        Store.SetInt(Keys.CurrentMap, mapIndex);
-        mapIndex = Store.GetInt(Keys.CurrentMap);
+        Store.SetInt(StoreKeys.CurrentMap, mapIndex);
+        mapIndex = Store.GetInt(StoreKeys.CurrentMap);
         ButtonClick();
         Need(mapGui, nameof(mapGui)).SetActive(false);
         Need(mainGui, nameof(mainGui)).SetActive(true);
@@ -179,14 +159,14 @@ public sealed class MenuController1 : Component
         else if (mapIndex >= 1 && mapIndex < MapCount)
         {
             // A locked map still gets levels: those of the first map.
-            int panel = Store.GetInt(Keys.MapUnlock[mapIndex]) == 1 ? mapIndex : 0;
+            int panel = Store.GetInt(MapKey(mapIndex)) == 1 ? mapIndex : 0;
             Need(Levels[panel], nameof(Levels)).SetActive(true);
         }
     }
 
     public void UnlockMaps()
     {
-        bool open = mapIndex < 1 || mapIndex >= MapCount || Store.GetInt(Keys.MapUnlock[mapIndex]) != 0;
+        bool open = mapIndex < 1 || mapIndex >= MapCount || Store.GetInt(MapKey(mapIndex)) != 0;
         Need(selectButton, nameof(selectButton)).SetActive(open);
         Need(lockButton, nameof(lockButton)).SetActive(!open);
         Need(watchButton, nameof(watchButton)).SetActive(!open);
@@ -195,7 +175,7 @@ public sealed class MenuController1 : Component
     public void UnlokMapReward()
     {
         // The unlock is granted at once: the video's outcome is never waited for.
-        if (mapIndex >= 1 && mapIndex < MapCount) Store.SetInt(Keys.MapUnlock[mapIndex], 1);
+        if (mapIndex >= 1 && mapIndex < MapCount) Store.SetInt(MapKey(mapIndex), 1);
         Log.Info("click Me");
         UnlockMaps();
     }
@@ -225,14 +205,14 @@ public sealed class MenuController1 : Component
     /// <summary>Takes the gun on show without asking whether it is open: only the hidden button keeps a locked one out.</summary>
     public void SelectedGun()
     {
-        Store.SetInt(Keys.SelectedGun, gunIndex + 1);
+        Store.SetInt(StoreKeys.SelectedGun, gunIndex + 1);
         ButtonClick();
     }
 
     public void ReleaseGuns()
     {
         if (gunIndex < 0 || gunIndex >= GunCount) return;
-        bool open = Store.GetInt(Keys.GunUnlock[gunIndex]) != 0;
+        bool open = Store.GetInt(GunKey(gunIndex)) != 0;
         Need(watchVidGun, nameof(watchVidGun)).SetActive(!open);
         Need(lockGUn, nameof(lockGUn)).SetActive(!open);
         Need(selectGun, nameof(selectGun)).SetActive(open);
@@ -240,7 +220,7 @@ public sealed class MenuController1 : Component
 
     public void ReleaseGunonADD()
     {
-        if (gunIndex >= 0 && gunIndex <= GunCount) Store.SetInt(Keys.GunUnlock[gunIndex], 1);
+        if (gunIndex >= 0 && gunIndex <= GunCount) Store.SetInt(GunKey(gunIndex), 1);
         ReleaseGuns();
     }
 
@@ -260,7 +240,7 @@ public sealed class MenuController1 : Component
 
     public void ButtonClick()
     {
-        if (Store.GetInt(Keys.SoundFx) != Keys.On) return;
+        if (Store.GetInt(StoreKeys.SoundFx) != StoreKeys.On) return;
         var source = GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click");
         source.PlayOneShot(btnClick, 1f);
     }

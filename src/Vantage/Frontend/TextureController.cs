@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -25,13 +26,6 @@ public sealed class TextureController : Component
     public const string SettingsButtonName = "Settings";
     public const float ClickVolume = 0.3f;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-    }
-
     GuiTexture? _element;
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
         ?? throw new InvalidOperationException($"TextureController on '{name}' needs a GuiTexture");
@@ -46,7 +40,7 @@ public sealed class TextureController : Component
 
     public void PlayButton()
     {
-        if (Store.GetInt(Keys.SoundFx) == Keys.On)
+        if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
             (GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click")).PlayOneShot(btnClick, ClickVolume);
         if (name == PlayButtonName && texturestate != 1)
         {

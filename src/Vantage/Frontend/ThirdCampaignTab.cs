@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -22,19 +23,13 @@ public abstract class ThirdCampaignTab : Component
     /// <summary>The last level of the second campaign; winning it opens the third.</summary>
     public const int OpensAfter = 20;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string Campaign2Completed = "campaign2Completed";
-    }
-
     GuiTexture? _element;
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
         ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' needs a GuiTexture");
 
     protected override void OnUpdate()
     {
-        if (Store.GetInt(Keys.Campaign2Completed) <= OpensAfter) Element.texture = LockedTex;
+        if (Store.GetInt(StoreKeys.CampaignCompleted(2)) <= OpensAfter) Element.texture = LockedTex;
         else
         {
             Element.texture = normalTex;

@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 #pragma warning disable CS8981 // the scene names this component by its lower-case name
 namespace Vantage.Frontend;
@@ -16,13 +17,6 @@ public sealed class bgmusic : Component
     /// <summary>Not used.</summary>
     public float clipLength;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        /// <summary>Not the music setting: that one is "music".</summary>
-        public const string MusicPlayer = "Music";
-    }
-
     AudioSource? _source;
 
     protected override void OnStart() => _source = GetComponent<AudioSource>();
@@ -30,7 +24,7 @@ public sealed class bgmusic : Component
     protected override void OnUpdate()
     {
         var source = _source ?? throw new InvalidOperationException($"bgmusic on '{name}' needs an AudioSource");
-        int v = Store.GetInt(Keys.MusicPlayer);
+        int v = Store.GetInt(StoreKeys.MusicPlayer);
         if (v == 1 && !source.isPlaying)
         {
             source.clip = bgmusicaud;

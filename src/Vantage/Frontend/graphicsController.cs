@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -12,15 +13,7 @@ public sealed class graphicsController : Component
     public Texture? LowTexture;
     public AudioClip? btnClick;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string Quality = "Quality";
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-        public const int High = 1;
-        public const int Low = 2;
-    }
+    const int High = StoreKeys.On, Low = StoreKeys.Off;
 
     GuiTexture? _element;
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
@@ -28,24 +21,24 @@ public sealed class graphicsController : Component
 
     protected override void OnStart()
     {
-        if (Store.GetInt(Keys.Quality) == 0) Store.SetInt(Keys.Quality, Keys.Low);
+        if (Store.GetInt(StoreKeys.Quality) == 0) Store.SetInt(StoreKeys.Quality, Low);
     }
 
     protected override void OnUpdate() =>
-        Element.texture = Store.GetInt(Keys.Quality) == Keys.High ? HighTexture : LowTexture;
+        Element.texture = Store.GetInt(StoreKeys.Quality) == High ? HighTexture : LowTexture;
 
     protected override void OnTap()
     {
-        if (Store.GetInt(Keys.SoundFx) == Keys.On)
+        if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
             (GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click")).PlayOneShot(btnClick, 1f);
-        if (Store.GetInt(Keys.Quality) == Keys.High)
+        if (Store.GetInt(StoreKeys.Quality) == High)
         {
-            Store.SetInt(Keys.Quality, Keys.Low);
+            Store.SetInt(StoreKeys.Quality, Low);
             Element.texture = LowTexture;
         }
         else
         {
-            Store.SetInt(Keys.Quality, Keys.High);
+            Store.SetInt(StoreKeys.Quality, High);
             Element.texture = HighTexture;
         }
     }

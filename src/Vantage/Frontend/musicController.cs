@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -13,42 +14,33 @@ public sealed class musicController : Component
     public GameObject? bgmusic;
     public AudioClip? btnClick;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string Music = "music";
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-        public const int Off = 2;
-    }
-
     GuiTexture? _element;
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
         ?? throw new InvalidOperationException($"musicController on '{name}' needs a GuiTexture");
 
     protected override void OnStart()
     {
-        if (Store.GetInt(Keys.Music) == 0) Store.SetInt(Keys.Music, Keys.On);
+        if (Store.GetInt(StoreKeys.Music) == 0) Store.SetInt(StoreKeys.Music, StoreKeys.On);
     }
 
     protected override void OnUpdate()
     {
-        bool on = Store.GetInt(Keys.Music) == Keys.On;
+        bool on = Store.GetInt(StoreKeys.Music) == StoreKeys.On;
         Element.texture = on ? OnTexture : OffTexture;
         (bgmusic ?? throw new InvalidOperationException($"musicController on '{name}': bgmusic is not set")).SetActive(on);
     }
 
     protected override void OnTap()
     {
-        if (Store.GetInt(Keys.SoundFx) == Keys.On) Click();
-        if (Store.GetInt(Keys.Music) == Keys.On)
+        if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On) Click();
+        if (Store.GetInt(StoreKeys.Music) == StoreKeys.On)
         {
-            Store.SetInt(Keys.Music, Keys.Off);
+            Store.SetInt(StoreKeys.Music, StoreKeys.Off);
             Element.texture = OffTexture;
         }
         else
         {
-            Store.SetInt(Keys.Music, Keys.On);
+            Store.SetInt(StoreKeys.Music, StoreKeys.On);
             Element.texture = OnTexture;
         }
     }

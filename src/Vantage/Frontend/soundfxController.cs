@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -12,39 +13,31 @@ public sealed class soundfxController : Component
     public Texture? OffTexture;
     public AudioClip? btnClick;
 
-    // Moves to the saved-key registry when it lands.
-    static class Keys
-    {
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-        public const int Off = 2;
-    }
-
     GuiTexture? _element;
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
         ?? throw new InvalidOperationException($"soundfxController on '{name}' needs a GuiTexture");
 
     protected override void OnStart()
     {
-        if (Store.GetInt(Keys.SoundFx) == 0) Store.SetInt(Keys.SoundFx, Keys.On);
+        if (Store.GetInt(StoreKeys.SoundFx) == 0) Store.SetInt(StoreKeys.SoundFx, StoreKeys.On);
     }
 
     protected override void OnUpdate() =>
-        Element.texture = Store.GetInt(Keys.SoundFx) == Keys.On ? OnTexture : OffTexture;
+        Element.texture = Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On ? OnTexture : OffTexture;
 
     protected override void OnTap()
     {
-        if (Store.GetInt(Keys.SoundFx) == Keys.On)
+        if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
         {
-            Store.SetInt(Keys.SoundFx, Keys.Off);
+            Store.SetInt(StoreKeys.SoundFx, StoreKeys.Off);
             Element.texture = OffTexture;
         }
         else
         {
-            Store.SetInt(Keys.SoundFx, Keys.On);
+            Store.SetInt(StoreKeys.SoundFx, StoreKeys.On);
             Element.texture = OnTexture;
         }
-        if (Store.GetInt(Keys.SoundFx) == Keys.On)
+        if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
             (GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click")).PlayOneShot(btnClick, 1f);
     }
 }
