@@ -24,7 +24,7 @@ public class FrontendMenuTests
         var w = Opened();
         var expected = new SortedDictionary<string, int>(StringComparer.Ordinal)
         {
-            ["currentMap"] = 0, ["music"] = 1, ["soundfx"] = 1, ["Quality"] = 2,
+            ["currentMap"] = 0, ["music"] = 1, ["soundfx"] = 1, ["Quality"] = 2, ["minimap"] = 1,
         };
         for (int n = 2; n <= 8; n++) expected["level" + n + "Unlock"] = 0;
         for (int n = 1; n <= 18; n++) expected["gun" + n + "Unlock"] = 0;

@@ -59,7 +59,7 @@ internal sealed class MenuArt
     public readonly Texture LinkNormal, LinkHover;
     public readonly Texture Logo, LogoHover;
 
-    public readonly Texture SettingsPanel = TextureFactory.Panel(500, 410, 22f, 0.9f, "settings_panel");
+    public readonly Texture SettingsPanel = TextureFactory.Panel(500, 456, 22f, 0.9f, "settings_panel");
     public readonly Texture Close, CloseHover;
     public readonly Texture ToggleOn = Switch("toggle_on", on: true), ToggleOff = Switch("toggle_off", on: false);
     public readonly Texture Row = TextureFactory.Panel(440, 60, 14f, 0.45f, "settings_row");

@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Vantage.Controls;
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Frontend;
 
@@ -51,13 +54,24 @@ public static partial class MenuScene
             plate.nameCaption = nameText.GetComponent<MenuCaption>();
             plate.figuresCaption = figures.GetComponent<MenuCaption>();
             plate.equippedTag = equipped;
-            plate.names = new string[MenuGuns.Count];
-            plate.figures = new string[MenuGuns.Count];
-            for (int i = 0; i < MenuGuns.Count; i++)
+            plate.names = new string[WeaponCatalog.Count];
+            plate.figures = new string[WeaponCatalog.Count];
+            for (int i = 0; i < WeaponCatalog.Count; i++)
             {
-                plate.names[i] = MenuGuns.Name(i).ToUpperInvariant();
-                plate.figures[i] = MenuGuns.Figures(i);
+                var gun = WeaponCatalog.At(i);
+                plate.names[i] = gun.Name.ToUpperInvariant();
+                plate.figures[i] = Figures(gun);
             }
+        }
+
+        /// <summary>One line of a gun's figures, made once per gun when the menu is built.</summary>
+        static string Figures(WeaponInfo g)
+        {
+            var damage = g.Pellets > 1
+                ? string.Create(CultureInfo.InvariantCulture, $"{g.Damage:0} x {g.Pellets}")
+                : string.Create(CultureInfo.InvariantCulture, $"{g.Damage:0}");
+            return string.Create(CultureInfo.InvariantCulture,
+                $"DAMAGE {damage}   \u00b7   {g.RoundsPerMinute:0} ROUNDS/MIN   \u00b7   MAGAZINE {g.Magazine}   \u00b7   RANGE {g.Range:0} m");
         }
 
         /// <summary>Where the guns stand: well below the world, lit by a light of their own.</summary>
@@ -68,15 +82,16 @@ public static partial class MenuScene
             var room = _rt.CreateObject(ShowroomName, null, active: false);
             room.Transform.Position = StandPosition;
 
+            // The camera looks from the side, so a gun that has not turned yet shows its muzzle on the right.
             var camGo = _rt.CreateObject("ShowroomCamera", room.Transform);
-            camGo.Transform.LocalPosition = new Vector3(0f, 0.14f, -1.6f);
+            camGo.Transform.LocalPosition = new Vector3(1.6f, 0.16f, 0f);
             camGo.Transform.LookAt(StandPosition + new Vector3(0f, -0.02f, 0f));
             var cam = camGo.AddComponent<Camera>();
             cam.fieldOfView = 32f;
             cam.nearClipPlane = 0.05f;
             cam.farClipPlane = 20f;
             cam.clearFlags = CameraClear.SolidColor;
-            cam.backgroundColor = new Color(0.075f, 0.09f, 0.12f);
+            cam.backgroundColor = new Color(0.15f, 0.18f, 0.23f);
             cam.targetTexture = _art.Showroom;
 
             var sunGo = _rt.CreateObject("ShowroomLight", room.Transform);
@@ -84,27 +99,43 @@ public static partial class MenuScene
             sun.type = LightType.Directional;
             sun.intensity = 1.15f;
             sun.color = new Color(1f, 0.97f, 0.92f);
-            sunGo.Transform.EulerAngles = new Vector3(38f, -28f, 0f);
+            sunGo.Transform.EulerAngles = new Vector3(40f, -125f, 0f);
+            // A fill light by the camera, so black guns still show their shapes.
+            var fillGo = _rt.CreateObject("ShowroomFill", room.Transform);
+            fillGo.Transform.LocalPosition = new Vector3(1.1f, 0.5f, -0.6f);
+            var fill = fillGo.AddComponent<Light>();
+            fill.type = LightType.Point;
+            fill.intensity = 0.9f;
+            fill.range = 4f;
+            fill.color = new Color(0.85f, 0.9f, 1f);
 
             var disc = _rt.CreateObject("ShowroomStand", room.Transform);
-            disc.Transform.LocalPosition = new Vector3(0f, -0.24f, 0f);
+            disc.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
             disc.Transform.LocalScale = new Vector3(0.8f, 0.02f, 0.8f);
             var r = disc.AddComponent<MeshRenderer>();
             r.mesh = Primitives.Cylinder;
             r.material = new Material("stand", new Color(0.22f, 0.25f, 0.3f));
             r.castShadows = false;
 
-            var guns = new GameObject[MenuGuns.Count];
+            var guns = new GameObject[WeaponCatalog.Count];
             for (int i = 0; i < guns.Length; i++)
             {
-                var model = MenuGuns.BuildModel(_rt, i, room.Transform);
-                model.Transform.LocalPosition = Vector3.Zero;
-                // Side on, muzzle to the right, a little towards the viewer.
-                model.Transform.LocalEulerAngles = new Vector3(0f, 72f, 0f);
-                // TODO(controls): each model turns on its stand with rotateMe once that lands.
+                var info = WeaponCatalog.At(i);
+                // A holder on the stand turns; the model sits in it centred, at a size that reads,
+                // so a pistol and a sniper rifle both fill the stand without leaving it.
+                var holder = _rt.CreateObject("Gun" + (i + 1), room.Transform);
+                holder.Transform.LocalPosition = Vector3.Zero;
+                var model = GunModels.Build(_rt, info, holder.Transform, castShadows: false);
+                var look = info.Look;
+                float rear = -look.ReceiverLength * 0.3f - look.StockLength;
+                float front = look.ReceiverLength * 0.7f + Math.Max(look.BarrelLength, 0.02f);
+                model.Transform.LocalPosition = new Vector3(0f, -look.ReceiverHeight * 0.2f, -(rear + front) * 0.5f);
+                float length = GunModels.OverallLength(info);
+                holder.Transform.LocalScale = new Vector3((0.5f + 0.45f * Math.Min(1f, length / 1.2f)) / length);
+                holder.AddComponent<rotateMe>();
                 // Only the first gun is authored shown: the carousel starts there.
-                if (i != 0) model.SetActive(false);
-                guns[i] = model;
+                if (i != 0) holder.SetActive(false);
+                guns[i] = holder;
             }
             _menu.waponsList = guns;
             return room;

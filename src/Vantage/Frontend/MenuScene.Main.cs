@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Mission;
 
 namespace Vantage.Frontend;
 
@@ -85,13 +86,13 @@ public static partial class MenuScene
         {
             _settings = Layer(SettingsPanelName);
             _menu.Settingobject = _settings;
-            var panelRect = new Rect(740, 178, 500, 410);
+            var panelRect = new Rect(740, 172, 500, 456);
             Element("SettingsBack", _settings, panelRect, 10f, _art.SettingsPanel);
-            Text("SettingsTitle", _settings, new Rect(740, 194, 500, 56), 10.5f, "SETTINGS", _art.Heading);
-            Button("SettingsClose", _settings, new Rect(1176, 194, 48, 48), 11f, _art.Close, _art.CloseHover,
+            Text("SettingsTitle", _settings, new Rect(740, 188, 500, 56), 10.5f, "SETTINGS", _art.Heading);
+            Button("SettingsClose", _settings, new Rect(1176, 188, 48, 48), 11f, _art.Close, _art.CloseHover,
                 nameof(RemoveSetting.RemoveSettingg), 0f, "", _art.ButtonText);
 
-            float y = 268;
+            float y = 260;
             var musicToggle = Row("Music", "MUSIC", y);
             var mc = musicToggle.AddComponent<musicController>();
             mc.OnTexture = _art.ToggleOn;
@@ -111,7 +112,13 @@ public static partial class MenuScene
             gc.LowTexture = _art.ToggleOff;
             gc.btnClick = _click;
 
-            Text("SettingsHint", _settings, new Rect(770, 530, 440, 40), 10.5f, "Settings are kept for your next game.", _art.Body);
+            var minimapToggle = Row("Minimap", "MINIMAP", y += 76);
+            var mm = minimapToggle.AddComponent<MiniMapController>();
+            mm.OnTexture = _art.ToggleOn;
+            mm.OffTexture = _art.ToggleOff;
+            mm.btnClick = _click;
+
+            Text("SettingsHint", _settings, new Rect(770, 578, 440, 34), 10.5f, "Settings are kept for your next game.", _art.Body);
 
             var anim = _settings.AddComponent<Animator>();
             var (inClip, outClip) = MenuSlide.Clips(SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds);
