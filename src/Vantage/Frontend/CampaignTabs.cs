@@ -19,8 +19,8 @@ internal static class CampaignTabs
         int selected = Compaign1Controller.compaingSelected;
         if (selected != campaign && selected is >= 1 and <= 3)
         {
-            PanelAnimation(Panel(selected, c1, c2, c3), "campaign " + selected + "'s panel").stopanimation();
-            PanelAnimation(Panel(campaign, c1, c2, c3), "campaign " + campaign + "'s panel").loadAnimation();
+            PanelAnimation(Panel(selected, c1, c2, c3), selected).stopanimation();
+            PanelAnimation(Panel(campaign, c1, c2, c3), campaign).loadAnimation();
         }
         Compaign1Controller.compaingSelected = campaign;
     }
@@ -32,7 +32,7 @@ internal static class CampaignTabs
         _ => c3,
     };
 
-    public static CampaignPanelAnimation PanelAnimation(GameObject? panel, string what) =>
-        (panel ?? throw new InvalidOperationException($"{what} is not set in the scene")).GetComponent<CampaignPanelAnimation>()
+    public static CampaignPanelAnimation PanelAnimation(GameObject? panel, int campaign) =>
+        (panel ?? throw new InvalidOperationException($"the panel of campaign {campaign} is not set in the scene")).GetComponent<CampaignPanelAnimation>()
         ?? throw new InvalidOperationException($"'{panel.Name}' has no campaign panel animation");
 }

@@ -16,6 +16,8 @@ public sealed class GunPlate : Component
 
     int _shown = -1;
 
+    // After the frame's delayed calls, which is when the buttons step the carousel: the plate
+    // changes in the very frame the gun does.
     protected override void OnLateUpdate()
     {
         if (menu == null) return;

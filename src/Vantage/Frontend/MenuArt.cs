@@ -34,7 +34,6 @@ internal sealed class MenuArt
     public readonly GuiStyle BodyLeft = Style("menuBodyLeft", 21, color: new Color(0.86f, 0.9f, 0.95f), anchor: TextAnchor.UpperLeft, wrap: true);
     public readonly GuiStyle Figures = Style("menuFigures", 20, color: new Color(0.92f, 0.94f, 0.97f), anchor: TextAnchor.MiddleCenter);
     public readonly GuiStyle Tag = Style("menuTag", 16, bold: true, anchor: TextAnchor.MiddleCenter);
-    public readonly GuiStyle Accent = Style("menuAccent", 20, bold: true, color: new Color(1f, 0.8f, 0.38f), anchor: TextAnchor.MiddleLeft);
     public readonly GuiStyle AccentRight = Style("menuAccentRight", 20, bold: true, color: new Color(1f, 0.8f, 0.38f), anchor: TextAnchor.MiddleRight);
     public readonly GuiStyle Warning = Style("menuWarning", 24, bold: true, color: new Color(1f, 0.84f, 0.5f), anchor: TextAnchor.MiddleCenter);
     public readonly GuiStyle LevelNumber = Style("menuLevelNumber", 40, bold: true, anchor: TextAnchor.MiddleCenter);

@@ -17,6 +17,8 @@ public static partial class MenuScene
         void BuildGuns()
         {
             var panel = Layer(GunPanelName, active: false);
+            // Its own backdrop: the armory covers whatever it was opened over, settings panel included.
+            FullScreen("GunBackdrop", panel, 19.5f, _art.Background);
             Text("GunTitle", panel, new Rect(0, 60, MenuLayout.Width, 56), 20f, "ARMORY", _art.Heading);
             Element("ShowroomFrame", panel, new Rect(310, 112, 660, 380), 20f, _art.ShowroomFrame);
             Element("ShowroomView", panel, new Rect(320, 122, 640, 360), 21f, _art.Showroom);

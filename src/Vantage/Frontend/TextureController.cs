@@ -46,21 +46,22 @@ public sealed class TextureController : Component
         {
             texturestate = 1;
             Compaign1Controller.compaingSelected = 1;
-            CampaignTabs.PanelAnimation(compaign1Levels, nameof(compaign1Levels)).loadAnimation();
+            CampaignTabs.PanelAnimation(compaign1Levels, 1).loadAnimation();
             SettingLoader.stopSettinganimation();
         }
         if (name == SettingsButtonName)
         {
             texturestate = 2;
             SettingLoader.loadSettingAnimation();
-            var panel = Compaign1Controller.compaingSelected switch
+            int selected = Compaign1Controller.compaingSelected;
+            var panel = selected switch
             {
                 1 => compaign1Levels,
                 2 => compaign2Levels,
                 3 => compaign3Levels,
                 _ => null,
             };
-            if (panel != null) CampaignTabs.PanelAnimation(panel, "the selected campaign's panel").stopanimation();
+            if (selected is >= 1 and <= 3) CampaignTabs.PanelAnimation(panel, selected).stopanimation();
         }
     }
 
