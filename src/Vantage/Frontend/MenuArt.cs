@@ -79,7 +79,7 @@ internal sealed class MenuArt
     public readonly Texture Elite, EliteLocked;
     public readonly Texture Slot, SlotHover;
     public readonly Texture Level, LevelHover, LevelLocked;
-    public readonly Texture BriefingCard = TextureFactory.Panel(1012, 262, 20f, 0.97f, "briefing_card");
+    public readonly Texture BriefingCard = RoundRect("briefing_card", 1012, 262, new Color(0.15f, 0.18f, 0.23f), new Color(0.08f, 0.1f, 0.13f), new Color(1f, 0.8f, 0.38f, 0.7f), 20f, 2.5f);
     public readonly Texture EliteStrip = TextureFactory.Panel(1012, 64, 16f, 0.7f, "elite_strip");
     public readonly Texture HeaderBar = TextureFactory.Panel(1012, 64, 16f, 0.55f, "header_bar");
 
