@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Scenes;
 
 namespace Vantage.Frontend;
 
@@ -14,7 +15,7 @@ internal sealed class MenuArt
         var art = rt.GetService<MenuArt>();
         if (art == null)
         {
-            art = new MenuArt();
+            art = new MenuArt(rt);
             rt.SetService(art);
         }
         return art;
@@ -83,11 +84,14 @@ internal sealed class MenuArt
     public readonly Texture EliteStrip = TextureFactory.Panel(1012, 64, 16f, 0.7f, "elite_strip");
     public readonly Texture HeaderBar = TextureFactory.Panel(1012, 64, 16f, 0.55f, "header_bar");
 
+    /// <summary>The campaigns' maps, as their files describe them; map i is campaign i + 1.</summary>
+    public readonly MapFile[] Maps;
     public readonly Texture[] MapPreviews = new Texture[MenuController1.MapCount];
+    public readonly string[] MapNames = new string[MenuController1.MapCount];
 
     static readonly Color Gold = new(1f, 0.82f, 0.34f);
 
-    MenuArt()
+    MenuArt(Runtime rt)
     {
         Play = Button("play", 380, 88, ButtonKind.Green, Look.Normal);
         PlayHover = Button("play_hover", 380, 88, ButtonKind.Green, Look.Hover);
@@ -164,7 +168,12 @@ internal sealed class MenuArt
         LevelLocked = RoundRect("level_locked", 96, 96, new Color(0.13f, 0.14f, 0.16f), new Color(0.07f, 0.08f, 0.09f), new Color(0.26f, 0.27f, 0.29f), 16f);
         Overlay(LevelLocked, TextureFactory.Lock(46, new Color(0.55f, 0.58f, 0.62f)), 25, 24);
 
-        for (int i = 0; i < MapPreviews.Length; i++) MapPreviews[i] = MenuMaps.Preview(i);
+        Maps = MenuMaps.Load(rt);
+        for (int i = 0; i < Maps.Length; i++)
+        {
+            MapPreviews[i] = MenuMaps.Preview(Maps[i], i);
+            MapNames[i] = Maps[i].Look.Name;
+        }
     }
 
     // --- buttons -------------------------------------------------------------------------------

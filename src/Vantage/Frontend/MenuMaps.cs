@@ -1,184 +1,83 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Scenes;
 
 namespace Vantage.Frontend;
 
 /// <summary>
-/// What the menu shows of each of the eight maps: its name, a line about it and a picture of
-/// the place seen from above.
+/// What the menu shows of each of the eight maps: its name and a picture of the place seen from
+/// above, both from the map's own file, and a line about it.
 /// </summary>
-// TODO(maps): name, line and picture come from each map's own file once the map files are in.
 internal static class MenuMaps
 {
-    enum Ground { Sand, Dock, Snow, Forest, Town, Works, Canyon, Field }
-
-    readonly record struct Theme(string Name, string Blurb, Ground Ground, Color Soil, Color Pave, Color Roof, Color Foliage, bool Water, int Seed);
-
-    static readonly Theme[] Themes =
+    static readonly string[] Blurbs =
     {
-        new("Dust Town", "Mud-brick streets around a market square, noon heat and long sight lines.", Ground.Sand,
-            new Color(0.84f, 0.72f, 0.52f), new Color(0.72f, 0.61f, 0.46f), new Color(0.62f, 0.42f, 0.28f), new Color(0.44f, 0.54f, 0.24f), false, 3),
-        new("Harbor Docks", "Container stacks and cranes on the quay; the water guards one flank.", Ground.Dock,
-            new Color(0.46f, 0.48f, 0.5f), new Color(0.36f, 0.37f, 0.39f), new Color(0.7f, 0.28f, 0.2f), new Color(0.3f, 0.45f, 0.3f), true, 7),
-        new("Frost Base", "A research outpost under snow, huts and fences in a white silence.", Ground.Snow,
-            new Color(0.9f, 0.92f, 0.95f), new Color(0.72f, 0.76f, 0.8f), new Color(0.34f, 0.42f, 0.5f), new Color(0.22f, 0.36f, 0.3f), false, 11),
-        new("Pine Ridge", "A logging camp in a pine forest, trails between the trunks.", Ground.Forest,
-            new Color(0.35f, 0.46f, 0.26f), new Color(0.47f, 0.4f, 0.3f), new Color(0.44f, 0.3f, 0.2f), new Color(0.16f, 0.32f, 0.16f), false, 5),
-        new("Old Quarter", "Narrow lanes of an old town, courtyards and a church square.", Ground.Town,
-            new Color(0.56f, 0.52f, 0.46f), new Color(0.64f, 0.6f, 0.54f), new Color(0.66f, 0.34f, 0.26f), new Color(0.3f, 0.46f, 0.26f), false, 13),
-        new("Steel Works", "Halls, chimneys and rail spurs of a shut-down steel plant.", Ground.Works,
-            new Color(0.4f, 0.38f, 0.35f), new Color(0.3f, 0.3f, 0.31f), new Color(0.5f, 0.52f, 0.55f), new Color(0.3f, 0.38f, 0.24f), false, 17),
-        new("Red Canyon", "A mining road through red rock, a camp in the canyon's bend.", Ground.Canyon,
-            new Color(0.66f, 0.36f, 0.24f), new Color(0.58f, 0.44f, 0.34f), new Color(0.42f, 0.3f, 0.24f), new Color(0.44f, 0.46f, 0.26f), false, 19),
-        new("Airfield", "Hangars beside a runway, open ground where cover is scarce.", Ground.Field,
-            new Color(0.46f, 0.56f, 0.32f), new Color(0.33f, 0.34f, 0.36f), new Color(0.46f, 0.5f, 0.46f), new Color(0.24f, 0.4f, 0.2f), false, 23),
+        "A walled mud-brick town at noon, its market square and a palm oasis.",
+        "Piers, a quay full of cargo and lanes of stacked containers on a grey morning.",
+        "A walled outpost in the snow: barracks, a comms mast and a helipad.",
+        "A timber camp in a summer wood, a river with two fords and a sawmill.",
+        "A rust-red yard of foundry halls, a tank farm and a scrapyard.",
+        "Downtown at sunset: brick blocks, wrecked buses and a fountain square.",
+        "A trail through a canyon of broken cliffs and a wide stony basin.",
+        "A walled compound by moonlight around a tall watchtower.",
     };
 
-    public static int Count => Themes.Length;
-    public static string Name(int map) => Themes[map].Name;
-    public static string Blurb(int map) => Themes[map].Blurb;
+    /// <summary>A line about map <paramref name="map"/> (0 to 7).</summary>
+    public static string Blurb(int map) => (uint)map < (uint)Blurbs.Length ? Blurbs[map] : "";
 
-    const int W = 480, H = 272, Cell = 8, Cols = W / Cell, Rows = H / Cell;
-
-    enum Kind : byte { Ground, Road, Building, Tree, Water, Rock }
-
-    /// <summary>The map seen from above, about as the player will find it.</summary>
-    public static Texture Preview(int map)
+    /// <summary>The eight maps, read once per run (a missing or broken file gives the fallback yard, as in the mission).</summary>
+    public static MapFile[] Load(Runtime rt)
     {
-        var th = Themes[map];
-        var kinds = new Kind[Cols * Rows];
-        var storeys = new byte[Cols * Rows];
-        Lay(th, kinds, storeys);
-        return Paint("map_preview_" + (map + 1), th, kinds, storeys);
+        var maps = new MapFile[MenuController1.MapCount];
+        for (int i = 0; i < maps.Length; i++) maps[i] = MissionMaps.Load(rt, MissionMaps.SceneName(i + 1));
+        return maps;
     }
 
-    /// <summary>Streets on a loose grid, blocks of buildings between them, trees and rocks on open ground.</summary>
-    static void Lay(Theme th, Kind[] kinds, byte[] storeys)
-    {
-        var rng = new Random(th.Seed);
-        int waterRows = th.Water ? 6 : 0;
-        for (int r = Rows - waterRows; r < Rows; r++)
-            for (int c = 0; c < Cols; c++) kinds[r * Cols + c] = Kind.Water;
-        bool town = th.Ground is Ground.Sand or Ground.Town or Ground.Dock or Ground.Works or Ground.Snow;
-        int landRows = Rows - waterRows;
-        var roadCols = new List<int>();
-        var roadRows = new List<int>();
-        for (int c = 6 + rng.Next(6); c < Cols - 4; c += 14 + rng.Next(8)) roadCols.Add(c);
-        for (int r = 5 + rng.Next(5); r < landRows - 3; r += 11 + rng.Next(6)) roadRows.Add(r);
-        if (th.Ground == Ground.Field) { roadRows.Clear(); roadRows.Add(landRows / 2); }
-        foreach (int c in roadCols)
-            for (int r = 0; r < landRows; r++) Set(kinds, c, r, Kind.Road, 2);
-        foreach (int r in roadRows)
-            for (int c = 0; c < Cols; c++) Set(kinds, c, r, Kind.Road, th.Ground == Ground.Field ? 5 : 2);
+    public const int PreviewWidth = 480, PreviewHeight = 272;
 
-        int buildings = town ? 34 : th.Ground == Ground.Field ? 6 : 12;
-        for (int tries = 0, placed = 0; tries < 600 && placed < buildings; tries++)
-        {
-            int bw = 3 + rng.Next(th.Ground is Ground.Works or Ground.Field ? 7 : 4), bh = 3 + rng.Next(4);
-            int c0 = rng.Next(1, Cols - bw - 1), r0 = rng.Next(1, Math.Max(2, landRows - bh - 1));
-            if (!Free(kinds, c0 - 1, r0 - 1, bw + 2, bh + 2)) continue;
-            placed++;
-            byte s = (byte)(1 + rng.Next(th.Ground == Ground.Town ? 4 : 3));
-            for (int r = r0; r < r0 + bh; r++)
-                for (int c = c0; c < c0 + bw; c++)
-                {
-                    kinds[r * Cols + c] = Kind.Building;
-                    storeys[r * Cols + c] = s;
-                }
-        }
-        int trees = th.Ground is Ground.Forest ? 260 : th.Ground is Ground.Canyon ? 30 : 60;
-        for (int i = 0; i < trees; i++)
-        {
-            int c = rng.Next(Cols), r = rng.Next(landRows);
-            if (kinds[r * Cols + c] == Kind.Ground) kinds[r * Cols + c] = th.Ground == Ground.Canyon && i % 2 == 0 ? Kind.Rock : Kind.Tree;
-        }
-    }
+    static readonly Vector3 Water = new(0.17f, 0.33f, 0.45f);
+    static readonly Vector3 Nothing = new(0.05f, 0.06f, 0.08f);
 
-    /// <summary>Paints a square brush of <paramref name="width"/> cells with its corner at (c, r); water stays water.</summary>
-    static void Set(Kind[] kinds, int c, int r, Kind k, int width)
+    /// <summary>
+    /// The map from above, north up, the way the sun lights it: every cell in its surface's colour,
+    /// roofs lighter the higher they stand, trees and rocks as rounded tops, and shadows cast away
+    /// from the sun by walls and buildings in proportion to their height. The ground runs on past
+    /// the map's edge, as it does in the mission.
+    /// </summary>
+    public static Texture Preview(MapFile map, int index)
     {
-        for (int dr = 0; dr < width; dr++)
-            for (int dc = 0; dc < width; dc++)
-            {
-                int cc = c + dc, rr = r + dr;
-                if (cc < Cols && rr < Rows && kinds[rr * Cols + cc] != Kind.Water) kinds[rr * Cols + cc] = k;
-            }
-    }
-
-    static bool Free(Kind[] kinds, int c0, int r0, int w, int h)
-    {
-        for (int r = r0; r < r0 + h; r++)
-            for (int c = c0; c < c0 + w; c++)
-            {
-                if (c < 0 || r < 0 || c >= Cols || r >= Rows) return false;
-                if (kinds[r * Cols + c] != Kind.Ground) return false;
-            }
-        return true;
-    }
-
-    static Texture Paint(string name, Theme th, Kind[] kinds, byte[] storeys)
-    {
-        var t = new Texture(name, W, H) { Filtered = true };
+        var t = new Texture("map_preview_" + (index + 1), PreviewWidth, PreviewHeight) { Filtered = true };
         var px = t.Pixels;
-        var soil = V(th.Soil);
-        var pave = V(th.Pave);
-        var roof = V(th.Roof);
-        var leaf = V(th.Foliage);
-        var water = new Vector3(0.16f, 0.34f, 0.48f);
-        var rock = soil * 0.7f;
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
+        var pal = map.Look.Palette;
+        float cell = MathF.Min(PreviewWidth / (float)map.Width, PreviewHeight / (float)map.Height);
+        float ox = (PreviewWidth - map.Width * cell) * 0.5f, oy = (PreviewHeight - map.Height * cell) * 0.5f;
+        // Shadows fall away from the sun: its yaw is degrees right of north, and north is up.
+        float yaw = map.Look.SunYaw * MathEx.Deg2Rad;
+        var away = -new Vector2(MathF.Sin(yaw), -MathF.Cos(yaw));
+        float reach = 1f / MathF.Tan(Math.Clamp(map.Look.SunPitch, 15f, 85f) * MathEx.Deg2Rad);
+        int seed = index * 7919 + 3;
+        for (int y = 0; y < PreviewHeight; y++)
+            for (int x = 0; x < PreviewWidth; x++)
             {
-                int c = x / Cell, r = y / Cell;
-                var kind = kinds[r * Cols + c];
-                float grain = TextureFactory.Hash01(x, y, th.Seed) * 0.06f - 0.03f;
-                float patch = TextureFactory.ValueNoise(x / 37f, y / 37f, th.Seed) * 0.12f - 0.06f;
-                Vector3 col;
-                switch (kind)
-                {
-                    case Kind.Road: col = pave * (1f + grain); break;
-                    case Kind.Water:
-                        col = water * (1f + patch * 0.8f);
-                        if (((x + y * 3) / 9 + r) % 11 == 0) col += new Vector3(0.05f);
-                        break;
-                    case Kind.Building:
-                        {
-                            // Roofs lighter with height; a ridge line and the sun's side a touch brighter.
-                            float k = 0.8f + storeys[r * Cols + c] * 0.08f;
-                            col = roof * k;
-                            int lx = x % Cell, ly = y % Cell;
-                            bool edgeLeft = c == 0 || kinds[r * Cols + c - 1] != Kind.Building;
-                            bool edgeTop = r == 0 || kinds[(r - 1) * Cols + c] != Kind.Building;
-                            if ((edgeLeft && lx < 2) || (edgeTop && ly < 2)) col *= 1.18f;
-                            col *= 1f + grain * 0.5f;
-                            break;
-                        }
-                    default:
-                        col = soil * (1f + grain + patch);
-                        break;
-                }
-                // Buildings cast a shadow to the south-east, longer for taller ones.
-                if (kind != Kind.Building && kind != Kind.Water)
-                    for (int d = 1; d <= 3; d++)
+                float u = (x + 0.5f - ox) / cell, v = (y + 0.5f - oy) / cell;
+                int c = (int)MathF.Floor(u), r = (int)MathF.Floor(v);
+                var kind = map.InBounds(c, r) ? map.Cell(c, r).Kind : MapCellKind.Ground;
+                float fu = u - c, fv = v - r;
+                float grain = TextureFactory.Hash01(x, y, seed) * 0.06f - 0.03f;
+                float patch = TextureFactory.ValueNoise(x / 23f, y / 23f, seed) * 0.1f - 0.05f;
+                Vector3 col = Surface(map, kind, c, r, fu, fv, pal, grain + patch);
+                float top = map.InBounds(c, r) ? Math.Max(0f, map.SolidTop(c, r)) : 0f;
+                if (kind is not (MapCellKind.Water or MapCellKind.Void))
+                    for (int s = 1; s <= 8; s++)
                     {
-                        int sc = (x - d * 2) / Cell, sr = (y - d * 2) / Cell;
-                        if (sc < 0 || sr < 0) break;
-                        int si = sr * Cols + sc;
-                        if (kinds[si] == Kind.Building && storeys[si] >= d) { col *= 0.62f; break; }
+                        // March towards the sun a third of a cell at a time; anything tall enough casts shade here.
+                        float d = s / 3f;
+                        int sc = (int)MathF.Floor(u - away.X * d), sr = (int)MathF.Floor(v - away.Y * d);
+                        if (!map.InBounds(sc, sr)) break;
+                        float h = map.SolidTop(sc, sr) - top;
+                        if (h > 0f && h >= d * MapFile.CellSize / reach * 0.5f) { col *= 0.64f; break; }
                     }
-                if (kind is Kind.Tree or Kind.Rock)
-                {
-                    float dx = x % Cell - 3.5f, dy = y % Cell - 3.5f;
-                    float rr = kind == Kind.Tree ? 3.9f : 2.9f;
-                    float d2 = dx * dx + dy * dy;
-                    if (d2 < rr * rr)
-                    {
-                        var top = kind == Kind.Tree ? leaf : rock;
-                        col = top * (1.1f - 0.35f * (dx + dy + rr) / (2f * rr));
-                    }
-                    else if ((dx - 2f) * (dx - 2f) + (dy - 2f) * (dy - 2f) < rr * rr) col *= 0.7f;
-                }
-                int i = (y * W + x) * 4;
+                int i = (y * PreviewWidth + x) * 4;
                 px[i] = B(col.X);
                 px[i + 1] = B(col.Y);
                 px[i + 2] = B(col.Z);
@@ -188,6 +87,49 @@ internal static class MenuMaps
         return t;
     }
 
-    static Vector3 V(Color c) => new(c.R, c.G, c.B);
+    static Vector3 Surface(MapFile map, MapCellKind kind, int c, int r, float fu, float fv, MapPalette pal, float noise)
+    {
+        static Vector3 V(Color k) => new(k.R, k.G, k.B);
+        float dc = MathF.Sqrt((fu - 0.5f) * (fu - 0.5f) + (fv - 0.5f) * (fv - 0.5f));
+        switch (kind)
+        {
+            case MapCellKind.Void: return Nothing;
+            case MapCellKind.Water: return Water * (1f + noise);
+            case MapCellKind.Pave: return V(pal.Pave) * (1f + noise * 0.6f);
+            case MapCellKind.Platform: return V(pal.Pave) * (1.12f + noise * 0.5f);
+            case MapCellKind.Stairs: return V(pal.Pave) * ((int)(((map.Cell(c, r).Up is MapDirection.North or MapDirection.South) ? fv : fu) * 4f) % 2 == 0 ? 1.05f : 0.85f);
+            case MapCellKind.Wall: return V(pal.Wall) * (0.9f + noise * 0.4f);
+            case MapCellKind.Building:
+                {
+                    // Roofs: lighter the higher they stand, with the trim along their edges.
+                    int storeys = map.Cell(c, r).Storeys;
+                    var roof = V(pal.Roof) * (0.82f + 0.06f * storeys) * (1f + noise * 0.4f);
+                    bool edge = (fu < 0.14f && !IsBuilding(map, c - 1, r)) || (fu > 0.86f && !IsBuilding(map, c + 1, r))
+                        || (fv < 0.14f && !IsBuilding(map, c, r - 1)) || (fv > 0.86f && !IsBuilding(map, c, r + 1));
+                    return edge ? V(pal.Trim) : roof;
+                }
+            case MapCellKind.LowWall:
+            case MapCellKind.Sandbags:
+                return V(pal.Cover) * (1.05f + noise);
+            case MapCellKind.Crate:
+            case MapCellKind.CrateStack:
+            case MapCellKind.Barrel:
+                return Inset(fu, fv) ? V(pal.Cover) * (kind == MapCellKind.CrateStack ? 1.15f : 1f) : Ground(pal, noise);
+            case MapCellKind.Container: return V(pal.Accent) * (0.9f + ((int)(fu * 6f) % 2) * 0.12f);
+            case MapCellKind.Tree:
+                return dc < 0.55f ? V(pal.Foliage) * (1.15f - 0.6f * dc + noise) : Ground(pal, noise);
+            case MapCellKind.Boulder:
+            case MapCellKind.Rock:
+                return dc < (kind == MapCellKind.Boulder ? 0.5f : 0.32f) ? V(pal.Wall) * (0.75f - 0.4f * dc) : Ground(pal, noise);
+            default: return Ground(pal, noise);
+        }
+    }
+
+    static Vector3 Ground(MapPalette pal, float noise) => new Vector3(pal.Ground.R, pal.Ground.G, pal.Ground.B) * (1f + noise);
+
+    static bool Inset(float fu, float fv) => fu > 0.12f && fu < 0.88f && fv > 0.12f && fv < 0.88f;
+
+    static bool IsBuilding(MapFile map, int c, int r) => map.Cell(c, r).Kind == MapCellKind.Building;
+
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }

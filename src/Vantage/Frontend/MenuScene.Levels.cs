@@ -38,7 +38,7 @@ public static partial class MenuScene
             var elite = Element(EliteStripName, gui, new Rect(134, 494, 1012, 64), 31f, _art.EliteStrip);
             elite.AddComponent<compaign3Animation>();
             var notice = elite.AddComponent<EliteNotice>();
-            string second = MenuMaps.Name(1).ToUpperInvariant();
+            string second = _art.MapNames[1].ToUpperInvariant();
             notice.lockedText = "ELITE OPERATIONS open once you win level 20 on " + second + ".";
             notice.openText = "ELITE OPERATIONS are open: the hardest fights on every map.";
             Label(elite, "", _art.Body, new Rect(0, 20, 1012, 34));
@@ -107,7 +107,7 @@ public static partial class MenuScene
         {
             var panel = _rt.CreateObject("Levels" + (map + 1), parent.Transform);
             var unlock = (CampaignUnlock)panel.AddComponent(CampaignUnlockType(map + 1));
-            Text("LevelMapName", panel, new Rect(162, 58, 600, 64), 31.5f, MenuMaps.Name(map).ToUpperInvariant(), _art.HeadingLeft);
+            Text("LevelMapName", panel, new Rect(162, 58, 600, 64), 31.5f, _art.MapNames[map].ToUpperInvariant(), _art.HeadingLeft);
             var count = Text("LevelCount", panel, new Rect(760, 58, 360, 64), 31.5f, "", _art.AccentRight);
             count.AddComponent<LevelProgress>().unlock = unlock;
 
@@ -169,7 +169,7 @@ public static partial class MenuScene
             briefing.bodies = new string[MenuController1.MapCount];
             for (int i = 0; i < MenuController1.MapCount; i++)
             {
-                briefing.titles[i] = "BRIEFING: " + MenuMaps.Name(i).ToUpperInvariant();
+                briefing.titles[i] = "BRIEFING: " + _art.MapNames[i].ToUpperInvariant();
                 briefing.bodies[i] = MenuMaps.Blurb(i) + "\n\nEvery level sends more enemies than the one before. Reach the kill count to win; "
                     + "your first win of a level opens the next one. Pick up medkits to stay in the fight.";
             }
