@@ -13,8 +13,6 @@ namespace Vantage.Ads;
 /// </summary>
 public sealed class ADManager : Component
 {
-    // Until the saved-key registry owns it: any value but 0 means the player removed ads.
-    const string RemoveADKey = "RemoveAD";
     static readonly GameSettings DefaultSettings = new();
 
     /// <summary>The runtime's one rewarded video, taken from the ads layer (not ours to destroy).</summary>
@@ -191,7 +189,7 @@ public sealed class ADManager : Component
     /// <summary>The saved flag is read now, not at start: removing ads takes effect at once.</summary>
     public void ShowBanner()
     {
-        if (Store.GetInt(RemoveADKey) == 0) bannerView?.Show();
+        if (Store.GetInt(StoreKeys.RemoveAD) == 0) bannerView?.Show();
     }
 
     public void HideBanner() => bannerView?.Hide();
@@ -201,7 +199,7 @@ public sealed class ADManager : Component
     /// <summary>Shows the interstitial if one is in hand, and always asks for the next; nothing at all once ads are removed.</summary>
     public void ShowInterstitial()
     {
-        if (Store.GetInt(RemoveADKey) != 0) return;
+        if (Store.GetInt(StoreKeys.RemoveAD) != 0) return;
         if (interstitial != null && interstitial.IsLoaded()) interstitial.Show();
         RequestInterstitial();
     }
@@ -212,7 +210,7 @@ public sealed class ADManager : Component
     {
         HideBanner();
         DestroyInterstitial();
-        Store.SetInt(RemoveADKey, 1);
+        Store.SetInt(StoreKeys.RemoveAD, 1);
     }
 
     public void RewardedVideo()

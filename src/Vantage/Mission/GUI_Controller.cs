@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Vantage.Ads;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -71,23 +72,19 @@ public sealed class GUI_Controller : Component
     public bool onceCall;
     public Texture? fireButton;
 
-    // Moves to StoreKeys when the key registry lands.
-    static class Keys
-    {
-        public const string CurrentLevel = "currentLevel";
-        public const int LastLevelWithNext = 19;
+    /// <summary>Level 20 is the last: its success panel has no Next.</summary>
+    const int LastLevelWithNext = 19;
 
-        /// <summary>The campaigns whose progress a win advances, by their scene's name.</summary>
-        public static string? CampaignCompletedFor(string scene) => scene switch
-        {
-            "GamePlay1" => "campaign1Completed",
-            "GamePlay2" => "campaign2Completed",
-            "GamePlay3" => "campaign3Completed",
-            "GamePlay4" => "campaign4Completed",
-            "GamePlay5" => "campaign5Completed",
-            _ => null,
-        };
-    }
+    /// <summary>The campaign whose progress a win advances, by its scene's name; 0 for scenes that keep none.</summary>
+    static int CampaignOf(string scene) => scene switch
+    {
+        "GamePlay1" => 1,
+        "GamePlay2" => 2,
+        "GamePlay3" => 3,
+        "GamePlay4" => 4,
+        "GamePlay5" => 5,
+        _ => 0,
+    };
 
     public const string Hint1 = "strafing can be used during gun- \nfights. Strafe to avoid heavy damage\nwhenever possible.";
     public const string Hint2 = "Hiding behind walls will help you\navoid enemy fire. Use cover behined\nwalls when fightining.";
@@ -260,12 +257,12 @@ public sealed class GUI_Controller : Component
         DrawPanelBackdrop(w, h, "Mission Success", 65);
 
         // Level 20 is the last of a campaign: nothing comes next.
-        if (Store.GetInt(Keys.CurrentLevel) <= Keys.LastLevelWithNext
+        if (Store.GetInt(StoreKeys.CurrentLevel) <= LastLevelWithNext
             && Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", nextstyle))
         {
             Time.TimeScale = 1f;
             gamestart = true;
-            Store.SetInt(Keys.CurrentLevel, Store.GetInt(Keys.CurrentLevel) + 1);
+            Store.SetInt(StoreKeys.CurrentLevel, Store.GetInt(StoreKeys.CurrentLevel) + 1);
             Scenes.Reload();
         }
         if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle)) Retry();
@@ -344,9 +341,10 @@ public sealed class GUI_Controller : Component
     /// <summary>A first win of the campaign's newest open level opens the next one; replays change nothing.</summary>
     void AdvanceCampaign()
     {
-        var key = Keys.CampaignCompletedFor(Scenes.ActiveName);
-        if (key == null) return;
-        int level = Store.GetInt(Keys.CurrentLevel);
+        int campaign = CampaignOf(Scenes.ActiveName);
+        if (campaign == 0) return;
+        var key = StoreKeys.CampaignCompleted(campaign);
+        int level = Store.GetInt(StoreKeys.CurrentLevel);
         if (level == Store.GetInt(key)) Store.SetInt(key, level + 1);
     }
 

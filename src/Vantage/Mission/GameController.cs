@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -42,29 +43,8 @@ public sealed class GameController : Component
     public GameObject? player1;
     public GameObject? playerupper;
 
-    // Moves to StoreKeys when the key registry lands.
-    static class Keys
-    {
-        public const string Music = "music";
-        public const string Minimap = "minimap";
-        public const string Quality = "Quality";
-        public const string CurrentLevel = "currentLevel";
-        public const int On = 1;
-        public const int Off = 2;
-        public const int LastShopGun = 19;
-
-        static readonly string[] GunUnlocks = MakeGunUnlocks();
-
-        static string[] MakeGunUnlocks()
-        {
-            var keys = new string[LastShopGun + 1];
-            for (int n = 1; n <= LastShopGun; n++) keys[n] = "gun" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Unlock";
-            return keys;
-        }
-
-        /// <summary>"gun1Unlock" to "gun19Unlock".</summary>
-        public static string GunUnlock(int n) => GunUnlocks[n];
-    }
+    /// <summary>The shop shows guns 1 to 19; the registry's twentieth unlock has no gun here.</summary>
+    const int LastShopGun = 19;
 
     /// <summary>Spawned by the passes so far, for tests and the automation.</summary>
     internal int EnemiesGenerated => enemiesGenerated;
@@ -85,14 +65,14 @@ public sealed class GameController : Component
 
     protected override void OnCreate()
     {
-        bool music = Store.GetInt(Keys.Music) == Keys.On;
+        bool music = Store.GetInt(StoreKeys.Music) == StoreKeys.On;
         bgmusic!.SetActive(music);
         bgmusic2!.SetActive(music);
 
         // Only an explicit "off" hides the minimap: a store the toggle never touched shows it.
-        minimap!.SetActive(Store.GetInt(Keys.Minimap) != Keys.Off);
+        minimap!.SetActive(Store.GetInt(StoreKeys.Minimap) != StoreKeys.Off);
 
-        if (Store.GetInt(Keys.Quality) == Keys.On)
+        if (Store.GetInt(StoreKeys.Quality) == StoreKeys.On)
         {
             mainlight!.intensity = 0.6f;
             mainlight.shadows = LightShadows.Soft;
@@ -115,7 +95,7 @@ public sealed class GameController : Component
         enemiesGenerated = 0;
         generatedInThisWave = 0;
 
-        int level = Store.GetInt(Keys.CurrentLevel);
+        int level = Store.GetInt(StoreKeys.CurrentLevel);
         enemiesShouldDie = QuotaFor(level);
         playerHealthBarWidth = 250f;
 
@@ -135,7 +115,7 @@ public sealed class GameController : Component
         // prefab authored inactive), so it is turned back on whenever it goes missing. That check
         // must not undo the player's choice: with "minimap" at 2 the object was hidden on purpose
         // at creation, and turning it on again would show a map whose radar no longer updates.
-        if (Store.GetInt(Keys.Minimap) != Keys.Off && !minimap!.ActiveInHierarchy)
+        if (Store.GetInt(StoreKeys.Minimap) != StoreKeys.Off && !minimap!.ActiveInHierarchy)
         {
             minimap.SetActive(true);
             Log.Info("actieve");
@@ -158,8 +138,8 @@ public sealed class GameController : Component
     /// <summary>Shows the shop object of every gun whose unlock key holds 1; locked guns keep their authored state.</summary>
     public void unlocksGuns()
     {
-        for (int n = 1; n <= Keys.LastShopGun; n++)
-            if (Store.GetInt(Keys.GunUnlock(n)) == 1) gunsShop[n - 1].SetActive(true);
+        for (int n = 1; n <= LastShopGun; n++)
+            if (Store.GetInt(StoreKeys.GunUnlock(n)) == 1) gunsShop[n - 1].SetActive(true);
     }
 
     /// <summary>

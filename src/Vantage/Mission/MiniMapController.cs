@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -14,39 +15,30 @@ public sealed class MiniMapController : Component
 
     GuiTexture? _element;
 
-    // Moves to StoreKeys when the key registry lands.
-    static class Keys
-    {
-        public const string Minimap = "minimap";
-        public const string SoundFx = "soundfx";
-        public const int On = 1;
-        public const int Off = 2;
-    }
-
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
         ?? throw new InvalidOperationException($"MiniMapController on '{name}' needs a GuiTexture on its object");
 
     protected override void OnStart()
     {
         // The minimap is on until the player says otherwise.
-        if (Store.GetInt(Keys.Minimap) == 0) Store.SetInt(Keys.Minimap, Keys.On);
+        if (Store.GetInt(StoreKeys.Minimap) == 0) Store.SetInt(StoreKeys.Minimap, StoreKeys.On);
     }
 
     protected override void OnUpdate() =>
-        Element.texture = Store.GetInt(Keys.Minimap) == Keys.On ? OnTexture : OffTexture;
+        Element.texture = Store.GetInt(StoreKeys.Minimap) == StoreKeys.On ? OnTexture : OffTexture;
 
     protected override void OnTap()
     {
-        if (Store.GetInt(Keys.SoundFx) == Keys.On) GetComponent<AudioSource>()!.PlayOneShot(btnClick, 1f);
+        if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On) GetComponent<AudioSource>()!.PlayOneShot(btnClick, 1f);
         // Anything but "on" (never set included) turns it on.
-        if (Store.GetInt(Keys.Minimap) == Keys.On)
+        if (Store.GetInt(StoreKeys.Minimap) == StoreKeys.On)
         {
-            Store.SetInt(Keys.Minimap, Keys.Off);
+            Store.SetInt(StoreKeys.Minimap, StoreKeys.Off);
             Element.texture = OffTexture;
         }
         else
         {
-            Store.SetInt(Keys.Minimap, Keys.On);
+            Store.SetInt(StoreKeys.Minimap, StoreKeys.On);
             Element.texture = OnTexture;
         }
     }

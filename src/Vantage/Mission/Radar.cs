@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -34,13 +35,6 @@ public sealed class Radar : Component
     public bool startradar;
 
     static readonly WaitSeconds StartDelay = new(2f);
-
-    // Moves to StoreKeys when the key registry lands.
-    static class Keys
-    {
-        public const string Minimap = "minimap";
-        public const int On = 1;
-    }
 
     protected override void OnCreate()
     {
@@ -94,7 +88,7 @@ public sealed class Radar : Component
     protected override void OnUpdate()
     {
         // With the minimap off the markers freeze on their last layers: nobody sees them anyway.
-        if (Store.GetInt(Keys.Minimap) != Keys.On || !startradar) return;
+        if (Store.GetInt(StoreKeys.Minimap) != StoreKeys.On || !startradar) return;
 
         int shown = Runtime.Layers.NameToLayer(ShownLayer);
         int hidden = Runtime.Layers.NameToLayer(HiddenLayer);
