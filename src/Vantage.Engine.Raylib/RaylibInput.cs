@@ -42,6 +42,11 @@ internal sealed class RaylibInput
     readonly Vector2[] _touchPos = new Vector2[MaxTouches];
     int _touchCount;
     bool _cursorDisabled;
+    // The device state last passed on. Only changes are passed, so a key, button or pointer
+    // position that a scenario script set stays as the script left it until the real device moves.
+    readonly bool[] _realKeys = new bool[KeyMap.Length];
+    readonly bool[] _realMouse = new bool[3];
+    Vector2 _realMousePos = new(float.NaN, float.NaN);
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -71,7 +76,13 @@ internal sealed class RaylibInput
     public void Feed(Runtime rt)
     {
         var input = rt.Input;
-        for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, RL.IsKeyDown(KeyMap[i].Raylib));
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            bool down = RL.IsKeyDown(KeyMap[i].Raylib);
+            if (down == _realKeys[i]) continue;
+            _realKeys[i] = down;
+            input.SetKey(KeyMap[i].Key, down);
+        }
 
         if (input.CursorLocked != _cursorDisabled)
         {
@@ -82,10 +93,14 @@ internal sealed class RaylibInput
 
         float h = rt.Screen.Height;
         var mouse = RL.GetMousePosition();
-        input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
-        input.SetMouseButton(EngineMouse.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(EngineMouse.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(EngineMouse.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        if (mouse != _realMousePos)
+        {
+            _realMousePos = mouse;
+            input.SetMousePosition(new Vector2(mouse.X, h - mouse.Y));
+        }
+        FeedMouseButton(input, 0, EngineMouse.Left, Raylib_cs.MouseButton.Left);
+        FeedMouseButton(input, 1, EngineMouse.Right, Raylib_cs.MouseButton.Right);
+        FeedMouseButton(input, 2, EngineMouse.Middle, Raylib_cs.MouseButton.Middle);
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
         var d = RL.GetMouseDelta();
@@ -93,6 +108,14 @@ internal sealed class RaylibInput
 
         FeedGamepad(input);
         FeedTouches(input, h, mouse);
+    }
+
+    void FeedMouseButton(InputState input, int slot, EngineMouse button, Raylib_cs.MouseButton raw)
+    {
+        bool down = RL.IsMouseButtonDown(raw);
+        if (down == _realMouse[slot]) return;
+        _realMouse[slot] = down;
+        input.SetMouseButton(button, down);
     }
 
     static void FeedGamepad(InputState input)
