@@ -37,8 +37,12 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick
         var weapons = ArmsRig.Attach(rig.WeaponHolder.gameObject, rig.Root, holder, Array.Empty<WeaponInfo>());
         rig.Body.weaponList = weapons;
 
+        // The stick and the five buttons share one parent at the origin, which the HUD holds as its
+        // joystick: hiding it for a panel hides every on-screen control at once.
+        var controls = rt.CreateObject("TouchControls");
         var buttons = OnScreenButtons.Build(rt, rig.Input);
-        var stick = rt.CreateObject(JoystickEvent.MovementJoystickName);
+        buttons.transform.SetParent(controls.Transform, keepWorld: false);
+        var stick = rt.CreateObject(JoystickEvent.MovementJoystickName, controls.Transform);
         var joystick = stick.AddComponent<VirtualJoystick>();
         joystick.target = rig.Root.Transform;
         joystick.inputControl = rig.Input;
@@ -48,7 +52,7 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick
         weaponRig.Layer = LayerNames.Player;
         var upper = rt.CreateObject(UpperName, rig.Root.Transform);
         upper.Layer = LayerNames.Player;
-        return new MissionPlayer(rig, weapons, kick, buttons, stick, weaponRig, upper);
+        return new MissionPlayer(rig, weapons, kick, buttons, controls, weaponRig, upper);
     }
 
     /// <summary>The main view sees as far as the fog lets anything show, and never the minimap's markers.</summary>
