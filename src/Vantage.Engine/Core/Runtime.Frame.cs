@@ -165,7 +165,7 @@ public sealed partial class Runtime
         }
         finally
         {
-            if (cb == Callback.Gui) Gui.RestoreAfterFault();
+            if (cb == Callback.Gui) Gui.ResetAfterPass();
         }
     }
 

@@ -39,7 +39,8 @@ public sealed class GuiContext
 
     internal void EndFrame() { }
 
-    internal void RestoreAfterFault()
+    /// <summary>Each component's pass starts from the identity transform and no tint, even after one that faulted.</summary>
+    internal void ResetAfterPass()
     {
         Matrix = Matrix4x4.Identity;
         Color = Color.White;

@@ -157,21 +157,10 @@ internal static class Geo
     /// <summary>Where segment pq enters the triangle (either face), if it crosses it.</summary>
     static bool SegmentCrossesTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out Vector3 hit)
     {
-        hit = default;
+        // A segment is the ray from p along q - p, cut at one length of it.
         var d = q - p;
-        var e1 = b - a; var e2 = c - a;
-        var h = Vector3.Cross(d, e2);
-        float det = Vector3.Dot(e1, h);
-        if (MathF.Abs(det) < 1e-12f) return false;
-        float inv = 1f / det;
-        var s = p - a;
-        float u = Vector3.Dot(s, h) * inv;
-        if (u < 0f || u > 1f) return false;
-        var qv = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(d, qv) * inv;
-        if (v < 0f || u + v > 1f) return false;
-        float t = Vector3.Dot(e2, qv) * inv;
-        if (t < 0f || t > 1f) return false;
+        hit = default;
+        if (!RayTriangle(p, d, a, b, c, 1f, out float t)) return false;
         hit = p + d * t;
         return true;
     }
