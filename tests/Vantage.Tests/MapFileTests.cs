@@ -19,7 +19,10 @@ public class MapFileTests
         var path = MissionMaps.PathOf(scene);
         Assert.True(File.Exists(path), $"{path} is missing");
         var map = MapFile.Load(path);
+        // The seventh and eighth are fought by a sniper from the lookout.
         bool lookout = scene is "GamePlay7" or "GamePlay8";
+        Assert.Equal(lookout, map.IsSniperMap);
+        if (lookout) Assert.Equal(MapCellKind.Platform, map.Cell(map.StartMarkers[map.VantageMarker].Col, map.StartMarkers[map.VantageMarker].Row).Kind);
         var problems = MapLint.Problems(map, lookout);
         Assert.True(problems.Count == 0, scene + ":\n" + string.Join("\n", problems));
     }
@@ -98,6 +101,8 @@ public class MapFileTests
         Assert.Equal(1.5f, map.FloorHeight(6, 7));
         Assert.True(map.Routes.Length >= 1);
         Assert.Equal(new MapSpot(7, 3), map.GunRack);
+        Assert.False(map.IsSniperMap);
+        Assert.Equal(10, MapFile.Parse(Good.Replace("music: calm", "music: calm\nvantage: 10"), "yard").VantageMarker);
         // The middle of the grid is the origin; north is +z.
         Assert.Equal(new System.Numerics.Vector3(-9f, 0f, 9f), map.CellCenter(0, 0));
         Assert.Equal(new MapSpot(0, 0), map.SpotAt(new System.Numerics.Vector3(-9f, 0f, 9f)));
@@ -122,6 +127,8 @@ public class MapFileTests
         { "platform: height=3 material=concrete", "", 15, 0, "platform cells (P)" },
         { "intensity=1", "intensity=1 glow=2", 7, 48, "'sun' has no setting 'glow'" },
         { "wall: material=brick height=3", "wall: material=brick height=tall", 10, 29, "'height' must be a number" },
+        { "music: calm", "music: calm\nvantage: 11", 14, 10, "vantage point must be a start marker from 0 to 10, not '11'" },
+        { "music: calm", "music: calm\nvantage: -1", 14, 10, "not '-1'" },
     };
 
     [Theory]

@@ -51,25 +51,28 @@ public class MapSceneTests
         Assert.True(shop.Transform.GetChild(0).gameObject.ActiveSelf);
         Assert.False(shop.Transform.GetChild(1).gameObject.ActiveSelf);
         Assert.True(shop.Transform.GetChild(2).gameObject.ActiveSelf, "an unlocked gun is shown");
+        var map = MapFile.Load(MissionMaps.PathOf(scene));
         var weapons = rt.FindComponent<Kits.ShooterKit.WeaponList>()!;
-        Assert.Equal(new[] { "1", "3" }, Array.ConvertAll(weapons.weapons, w => (Kits.ShooterKit.WeaponCatalog.IndexOf(w.info) + 1).ToString()));
+        // A sniper carries his own guns: the rack's are shown but stay on it.
+        var inHand = map.IsSniperMap ? Array.Empty<string>() : new[] { "1", "3" };
+        Assert.Equal(inHand, Array.ConvertAll(weapons.weapons, w => (Kits.ShooterKit.WeaponCatalog.IndexOf(w.info) + 1).ToString()));
         Assert.NotNull(Camera.MainOf(rt));
         Assert.True(rt.Render.Fog);
 
-        // Level 1: six enemies of the odd pack, the player on marker 0, the radar tracking them.
+        // Level 1: six enemies of the odd pack, the player on marker 0 (a sniper on the vantage point), the radar tracking them.
         Assert.Equal(6, Mission.GameController.enemiesShouldDie);
         int spawned = 0;
         foreach (var o in rt.Objects)
             if (o.ActiveInHierarchy && o.Name.StartsWith("Enemy Odd ", StringComparison.Ordinal) && o.Name.EndsWith("(Clone)", StringComparison.Ordinal)) spawned++;
         Assert.Equal(6, spawned);
-        var map = MapFile.Load(MissionMaps.PathOf(scene));
         var player = rt.Find("Player")!;
         // Standing on the floor: the marker's place, give or take the controller's skin.
-        var expected = map.CellCenter(map.StartMarkers[0]) + new System.Numerics.Vector3(0, MissionSceneBuilder.EyeHeight, 0);
+        var feet = map.IsSniperMap ? MissionSniper.StandFor(map, map.OddPack) : map.CellCenter(map.StartMarkers[0]);
+        var expected = feet + new System.Numerics.Vector3(0, MissionSceneBuilder.EyeHeight, 0);
         Assert.InRange(System.Numerics.Vector3.Distance(expected, player.Transform.Position), 0f, 0.1f);
         Assert.Equal(6, player.GetComponent<Mission.Radar>()!.trackedobjects.Length);
         // He faces the nearest soldier of the pack he fights.
-        float yaw = MissionSceneBuilder.FacingFrom(map, map.StartMarkers[0], map.OddPack);
+        float yaw = map.IsSniperMap ? MissionSniper.AimAt(map, map.OddPack).Yaw : MissionSceneBuilder.FacingFrom(map, map.StartMarkers[0], map.OddPack);
         Assert.InRange(MathF.Abs(Engine.MathEx.Wrap180(player.Transform.EulerAngles.Y - yaw)), 0f, 1f);
     }
 

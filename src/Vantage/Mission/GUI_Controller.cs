@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Vantage.Ads;
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
 using Vantage.State;
 
 namespace Vantage.Mission;
@@ -160,6 +161,21 @@ public sealed class GUI_Controller : Component
         missionSuccess = true;
         // A death in that second does not take the win away.
         missionfailed = false;
+    }
+
+    // A panel (pause, success, failure) wants the pointer: on the desktop the cursor is freed
+    // while one is up, so its buttons can be clicked, and captured again when play resumes.
+    bool _pointerFreed;
+
+    protected override void OnLateUpdate() => FreePointer(!resume);
+
+    protected override void OnDisable() => FreePointer(false);
+
+    void FreePointer(bool free)
+    {
+        if (free == _pointerFreed) return;
+        _pointerFreed = free;
+        ControlMode.For(Runtime).PanelOpen = free;
     }
 
     /// <summary>Arms the low-health interstitial, so it never interrupts the first seconds of a mission.</summary>

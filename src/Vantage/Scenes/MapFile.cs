@@ -24,6 +24,8 @@ namespace Vantage.Scenes;
 //        trees:    pine | palm | leafy | dead | none  (what "T" grows into)
 //        platform: height= material=                  (the raised deck "P", only when there is one)
 //        music:    tense | driving | sombre | eerie | calm | heroic
+//        vantage:  a start marker 0 to 10 (optional): the map is a sniper's, and every mission
+//                  on it is fought from that marker's spot, a lookout over the packs
 //
 //   2. "layout:" then the ground plan, one text row per row of cells, every row as wide as the
 //      first. A cell is 2 m square. The top row is the north edge (+Z), columns run east (+X),
@@ -179,8 +181,9 @@ public sealed class MapFile
     MapFile(string source, int width, int height, MapLook look, ImmutableArray<MapCell> cells, ImmutableArray<float> floor,
         ImmutableArray<MapSpot> starts, ImmutableArray<MapEnemy> odd, ImmutableArray<MapEnemy> even,
         ImmutableArray<MapSpot> waypoints, ImmutableArray<MapRoute> routes, ImmutableArray<MapSpot> health,
-        MapSpot gunRack, ImmutableArray<MapSpot> lamps)
+        MapSpot gunRack, ImmutableArray<MapSpot> lamps, int vantage)
     {
+        VantageMarker = vantage;
         Source = source;
         Width = width;
         Height = height;
@@ -213,6 +216,9 @@ public sealed class MapFile
     public ImmutableArray<MapSpot> HealthPickups { get; }
     public MapSpot GunRack { get; }
     public ImmutableArray<MapSpot> Lamps { get; }
+    /// <summary>The start marker a sniper fights from, or -1 on a map that is walked.</summary>
+    public int VantageMarker { get; }
+    public bool IsSniperMap => VantageMarker >= 0;
 
     public bool InBounds(int col, int row) => (uint)col < (uint)Width && (uint)row < (uint)Height;
 
@@ -322,7 +328,7 @@ public sealed class MapFile
         int _i;
         readonly Dictionary<string, (string Value, int Line, int Column)> _header = new(StringComparer.Ordinal);
 
-        static readonly string[] Keys = { "name", "palette", "sky", "fog", "ambient", "sun", "ground", "pave", "wall", "trees", "platform", "music" };
+        static readonly string[] Keys = { "name", "palette", "sky", "fog", "ambient", "sun", "ground", "pave", "wall", "trees", "platform", "music", "vantage" };
 
         public Reader(string text, string source)
         {
@@ -544,7 +550,15 @@ public sealed class MapFile
             foreach (var s in starts) startArr.Add(s!.Value);
             return new MapFile(_src, w, h, look, ImmutableArray.Create(cells), ImmutableArray.Create(floor), startArr.MoveToImmutable(),
                 odd.ToImmutableArray(), even.ToImmutableArray(), waypoints.ToImmutableArray(), MakeRoutes(waypoints),
-                health.ToImmutableArray(), rack.Value, lamps.ToImmutableArray());
+                health.ToImmutableArray(), rack.Value, lamps.ToImmutableArray(), Vantage());
+        }
+
+        /// <summary>The "vantage" header's marker, or -1 when the map has none.</summary>
+        int Vantage()
+        {
+            if (!_header.TryGetValue("vantage", out var v)) return -1;
+            if (int.TryParse(v.Value, NumberStyles.None, CultureInfo.InvariantCulture, out int marker) && marker < StartMarkerCount) return marker;
+            throw Error(v.Line, v.Column, $"the vantage point must be a start marker from 0 to {StartMarkerCount - 1}, not '{v.Value}'");
         }
 
         static MapDirection FacingOf(char upper) => upper switch

@@ -28,13 +28,16 @@ public sealed record MissionScene(
     Radar Radar,
     GameController Controller,
     GUI_Controller Hud,
-    GameObject Joystick);
+    GameObject Joystick,
+    SniperRig? Sniper);
 
 /// <summary>
 /// Authors a whole mission scene from its map: the static level, sky, fog and light, the music,
 /// the start markers, the two enemy packs as templates standing where they spawn, the patrol
 /// routes, the health pickups, the gun rack with one object per gun, the player with the radar
 /// and the minimap, the mission controller and the HUD wired to all of it, and the ad manager.
+/// A sniper's map keeps all of that but fights from its vantage point: every start marker stands
+/// there, the rack's guns are only shown, and the sniper rig takes the player's camera.
 /// </summary>
 public static class MissionSceneBuilder
 {
@@ -75,11 +78,15 @@ public static class MissionSceneBuilder
         LevelGeometry.Build(k);
         LevelProps.Build(k);
         Lamps(k);
-        var rack = MissionGunRack.Build(k, player.Weapons, out var guns);
+        bool sniper = player.IsSniper;
+        // A sniper carries his own guns; the rack's stay where they are.
+        var rack = MissionGunRack.Build(k, sniper ? null : player.Weapons, out var guns);
         k.Finish();
 
         var markers = StartMarkers(rt, map);
-        player.Root.AddComponent<MissionStartFacing>().markers = markers;
+        if (!sniper) player.Root.AddComponent<MissionStartFacing>().markers = markers;
+        // Its GUI pass must come before the minimap's and the HUD's: the scope's shade lies under both.
+        var sniperRig = sniper ? MissionSniper.Build(rt, player, map) : null;
         var routes = Routes(rt, map);
         var dress = MissionEnemies.LookFor(look);
         var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes, dress);
@@ -115,7 +122,7 @@ public static class MissionSceneBuilder
         ADManager.CreateObject(rt);
 
         return new MissionScene(sceneName, map, k.Root, sun, markers, odd, even, routes, pickups, rack, guns, music, music2,
-            player, minimap, radar, gc, hud, joystick);
+            player, minimap, radar, gc, hud, joystick, sniperRig);
     }
 
     /// <summary>The radar's range: enemies farther than this show on the minimap's rim.</summary>
@@ -148,17 +155,29 @@ public static class MissionSceneBuilder
         return light;
     }
 
-    /// <summary>Markers are bare positions; the mission moves the player onto one and then removes them.</summary>
+    /// <summary>
+    /// Markers are bare positions; the mission moves the player onto one and then removes them.
+    /// On a sniper's map they all stand on the vantage point, at its edge toward their level's pack.
+    /// </summary>
     static GameObject[] StartMarkers(Runtime rt, MapFile map)
     {
         var root = rt.CreateObject("PlayerPositions");
         var markers = new GameObject[map.StartMarkers.Length];
         for (int i = 0; i < markers.Length; i++)
         {
-            var go = rt.CreateObject(MarkerPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Transform);
-            go.Transform.Position = map.CellCenter(map.StartMarkers[i]) + new Vector3(0f, EyeHeight, 0f);
             // Marker i starts level i + 1 (and i + 11), which fights the odd pack when i is even.
-            go.Transform.Rotation = MathEx.Euler(0f, FacingFrom(map, map.StartMarkers[i], i % 2 == 0 ? map.OddPack : map.EvenPack), 0f);
+            var pack = i % 2 == 0 ? map.OddPack : map.EvenPack;
+            var go = rt.CreateObject(MarkerPrefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Transform);
+            if (map.IsSniperMap)
+            {
+                go.Transform.Position = MissionSniper.StandFor(map, pack) + new Vector3(0f, EyeHeight, 0f);
+                go.Transform.Rotation = MathEx.Euler(0f, MissionSniper.AimAt(map, pack).Yaw, 0f);
+            }
+            else
+            {
+                go.Transform.Position = map.CellCenter(map.StartMarkers[i]) + new Vector3(0f, EyeHeight, 0f);
+                go.Transform.Rotation = MathEx.Euler(0f, FacingFrom(map, map.StartMarkers[i], pack), 0f);
+            }
             markers[i] = go;
         }
         return markers;
