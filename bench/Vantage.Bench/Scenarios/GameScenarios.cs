@@ -58,6 +58,39 @@ public static class GameScenarios
         return Vantage.Mission.GameController.enemiesShouldDie == 27 ? null : "the quota of level 20 is not 27";
     }
 
+    public const string SniperMap = "GamePlay8";
+
+    /// <summary>
+    /// Level 20 of the night compound, fought by the sniper from the watchtower with his scope up
+    /// and no finger down: the touch controller, the dispatcher, the gun handler and the timed
+    /// hunt family run with the whole mission around them (its pack of 13, radar, HUD, minimap).
+    /// </summary>
+    public static void BuildSniperMission(Runtime rt)
+    {
+        rt.Store.SetInt("currentLevel", 20);
+        rt.Store.SetInt("minimap", 1);
+        rt.Store.SetInt("Quality", 1);
+        rt.Store.SetInt("music", 1);
+        rt.Store.SetInt("soundfx", 1);
+        rt.Store.SetInt("FX", 1);
+        Vantage.Scenes.MissionSceneBuilder.Build(rt, SniperMap, Vantage.Scenes.MissionMaps.Load(rt, SniperMap));
+        rt.CreateObject("bench toughener").AddComponent<ToughPlayer>();
+        rt.CreateObject("bench scope").AddComponent<ScopeUp>();
+    }
+
+    public static string? CheckSniperMission(Runtime rt)
+    {
+        var handler = rt.FindComponent<Vantage.Kits.ShooterKit.Sniper.SniperGunHandler>();
+        if (handler == null) return "no sniper in the mission";
+        if (!handler.InScope) return "the scope is not up";
+        if (Vantage.Mission.GUI_Controllerr.gameover) return "the hunt's gate never opened";
+        if (rt.Input.TouchCount != 0) return "a finger is down";
+        var list = new List<EnemyAI>();
+        rt.FindComponents(list);
+        if (list.Count != 13) return $"{list.Count} soldiers alive, not the first pack of 13";
+        return rt.CountWithTag("radarprefab") < 13 ? "the radar tracks fewer than 13 bodies" : null;
+    }
+
     public static string? CheckRangeFight(Runtime rt)
     {
         var list = new List<EnemyAI>();
@@ -69,6 +102,12 @@ public static class GameScenarios
         if (body == null || body.HitsTaken == 0) return "nobody shot at the player";
         return aware >= RangeSoldiers / 2 ? null : $"only {aware} soldiers noticed the player";
     }
+}
+
+/// <summary>Puts the sniper's scope up once the scene is live, as a player holding the right button would.</summary>
+public sealed class ScopeUp : Component
+{
+    protected internal override void OnStart() => FindComponent<Vantage.Kits.ShooterKit.Sniper.SniperGunHandler>()!.SetScope(true);
 }
 
 /// <summary>Gives the player hit points enough for a whole benchmark run once the scene is live.</summary>

@@ -14,6 +14,7 @@ public sealed record Scenario(string Id, string Name, Action<Runtime> Build, Fun
         new("messages", "messages: 100 named messages a frame", BuildChatter, CheckChatter),
         new("range", "range: 20 soldiers fighting the player", GameScenarios.BuildRangeFight, GameScenarios.CheckRangeFight),
         new("mission", "mission: city block level 20, pack of 13", GameScenarios.BuildMission, GameScenarios.CheckMission),
+        new("sniper", "sniper: compound level 20, scoped, no finger", GameScenarios.BuildSniperMission, GameScenarios.CheckSniperMission),
     };
 
     static void BuildSpinners(Runtime rt)
