@@ -192,27 +192,34 @@ public class SniperGunTests
         var s = SniperTestScene.Load();
         s.OpenGate();
         var gun = s.Gun;
+        // At the hip a small mark holds the centre of the view, and only that.
+        Assert.Equal(new[] { ("sniper_hip_crosshair", new Rect(626, 346, 28, 28)) }, Textures(s));
         s.Handler.ToggleScope();
         Assert.True(s.FramesUntil(() => s.Handler.InScope, 30));
         s.Frames(1);
         Assert.Equal(gun.scopeFov, s.Rig.Camera.fieldOfView);
         Assert.False(gun.viewModel!.ActiveSelf);
         Assert.Equal(gun.scopeFov / 60f, s.Motor.sensitivityScale, 4);
-        var drawn = new List<(string, Rect)>();
-        foreach (var r in s.Rt.Gui.Records)
-            if (r.Kind == GuiRecordKind.Texture) drawn.Add((r.Texture!.Name, r.Rect));
         Assert.Equal(new[]
         {
             ("scope_shade", new Rect(0, 0, 280, 720)),
             ("scope_shade", new Rect(1000, 0, 280, 720)),
             ("scope_reticle", new Rect(280, 0, 720, 720)),
-        }, drawn);
+        }, Textures(s));
 
         s.Handler.ToggleScope();
         Assert.True(s.FramesUntil(() => s.Rig.Camera.fieldOfView == 60f, 30));
         s.Frames(1);
         Assert.True(gun.viewModel.ActiveSelf);
         Assert.Equal(1f, s.Motor.sensitivityScale);
+    }
+
+    static List<(string, Rect)> Textures(SniperTestScene s)
+    {
+        var drawn = new List<(string, Rect)>();
+        foreach (var r in s.Rt.Gui.Records)
+            if (r.Kind == GuiRecordKind.Texture) drawn.Add((r.Texture!.Name, r.Rect));
+        return drawn;
     }
 
     [Fact]

@@ -126,6 +126,7 @@ public sealed record SniperRig(
         var art = SniperArt.Shared;
         handler.scopeTexture = art.Reticle;
         handler.scopeShade = art.Shade;
+        handler.hipCrosshair = art.HipCrosshair;
         handler.ammoText = o.AmmoText;
 
         // The on-screen controls. The look zone's picture covers the on-screen part of the
@@ -141,7 +142,8 @@ public sealed record SniperRig(
         controller.btn_GUITexture = fire;
         controller.btn_Textures = new[] { art.Fire, art.FirePressed };
 
-        var scope = Element(rt, ScopeButtonName, joystick, new Vector3(1f, 0f, 0.5f), new Rect(-200f, 250f, 112f, 112f), art.Scope);
+        // Left of the fire button, where the thumb reaches it and the HUD's rounds stay in sight.
+        var scope = Element(rt, ScopeButtonName, joystick, new Vector3(1f, 0f, 0.5f), new Rect(-370f, 80f, 112f, 112f), art.Scope);
         scope.gameObject.AddComponent<SniperScopeButton>().handler = handler;
 
         desktop.motor = motor;

@@ -18,6 +18,8 @@ public sealed class SniperArt
         FirePressed = FireButton(pressed: true);
         Scope = ScopeButton();
         Zone = LookZone();
+        HipCrosshair = TextureFactory.Crosshair(32, new Color(1f, 1f, 1f, 0.85f));
+        HipCrosshair.Name = "sniper_hip_crosshair";
     }
 
     public Texture Reticle { get; }
@@ -26,6 +28,7 @@ public sealed class SniperArt
     public Texture FirePressed { get; }
     public Texture Scope { get; }
     public Texture Zone { get; }
+    public Texture HipCrosshair { get; }
 
     static readonly Lazy<SniperArt> Set = new(() => new SniperArt());
 

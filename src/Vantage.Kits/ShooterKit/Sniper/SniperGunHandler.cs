@@ -25,6 +25,9 @@ public sealed class SniperGunHandler : Component
     /// <summary>The reticle over a square the height of the screen; the sides are filled with <see cref="scopeShade"/>.</summary>
     public Texture? scopeTexture;
     public Texture? scopeShade;
+    /// <summary>A small mark at the centre of the view while the scope is down, so a shot from the hip is aimed too.</summary>
+    public Texture? hipCrosshair;
+    public float hipCrosshairSize = 28f;
     /// <summary>The ammunition read-out (rounds loaded, rounds carried), fed every physics step.</summary>
     public AmmoText? ammoText;
 
@@ -108,8 +111,19 @@ public sealed class SniperGunHandler : Component
 
     protected override void OnGui()
     {
-        if (!InScope || scopeTexture == null) return;
         float w = Screen.Width, h = Screen.Height;
+        if (!InScope)
+        {
+            // Not while the view narrows: the mark would swim across the zoom.
+            if (hipCrosshair == null || scoped || Current == null) return;
+            var before = Gui.Matrix;
+            Gui.Matrix = System.Numerics.Matrix4x4.Identity;
+            float s = hipCrosshairSize;
+            Gui.DrawTexture(new Rect((w - s) * 0.5f, (h - s) * 0.5f, s, s), hipCrosshair);
+            Gui.Matrix = before;
+            return;
+        }
+        if (scopeTexture == null) return;
         var kept = Gui.Matrix;
         Gui.Matrix = System.Numerics.Matrix4x4.Identity;
         float side = Math.Min(w, h);
