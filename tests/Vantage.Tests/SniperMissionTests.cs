@@ -100,6 +100,20 @@ public class SniperMissionTests
         Assert.True(shade >= 0 && kills > shade, $"shade at {shade}, HUD counter at {kills}");
     }
 
+    [Theory]
+    [InlineData("GamePlay7")]
+    [InlineData("GamePlay8")]
+    public void The_pack_shoots_back_at_the_sniper_and_his_health_reaches_the_HUD(string scene)
+    {
+        var rt = Load(scene);
+        var body = rt.FindComponent<PlayerBody>()!;
+        for (int i = 0; i < 60 * 30 && body.HitsTaken == 0; i++) rt.Frame(Dt);
+        Assert.True(body.HitsTaken > 0, "nobody shot at the sniper in 30 seconds");
+        Frames(rt, 2);
+        Assert.True(GUI_Controller.health < 100f);
+        Assert.Equal(body.hitPoints, GUI_Controller.health);
+    }
+
     [Fact]
     public void Each_level_faces_the_pack_it_sends_from_the_edge_of_the_deck()
     {
@@ -153,7 +167,7 @@ public class SniperMissionTests
     }
 
     [Fact]
-    public void Pausing_hides_the_sniper_controls_and_freezes_the_view_and_on_the_desktop_frees_the_cursor()
+    public void On_the_desktop_the_mouse_and_gamepad_play_the_sniper_and_a_pause_frees_the_cursor_and_hides_the_controls()
     {
         var rt = Load("GamePlay7");
         var rig = RigOf(rt);
@@ -181,6 +195,20 @@ public class SniperMissionTests
         Assert.False(rt.FindComponent<GUI_Controller>()!.pause);
         Assert.True(rt.Input.CursorLocked);
         Assert.True(rig.LookZone.gameObject.ActiveInHierarchy);
+        // The captured mouse turns the view by itself, the right button scopes, the left fires.
+        rt.Input.AddMouseDelta(new Vector2(40f, 0f));
+        Frames(rt, 1);
+        Assert.Equal(MathEx.Wrap180(yaw + 40f * rig.Desktop.sensitivity), rig.Motor.yaw, 3);
+        rt.Input.SetMouseButton(MouseButton.Right, true);
+        rt.Input.SetMouseButton(MouseButton.Left, true);
+        Frames(rt, 2);
+        rt.Input.SetMouseButton(MouseButton.Left, false);
+        rt.Input.SetMouseButton(MouseButton.Right, false);
+        Frames(rt, 1);
+        Assert.Equal(2, rig.Handler.ShootCalls);
+        Assert.Equal(1, rig.Handler.Current!.ShotsFired);
+        Assert.False(rig.Handler.scoped);
+        yaw = rig.Motor.yaw;
         // The gamepad plays the sniper too: the right stick turns, the right trigger fires.
         rt.Input.GamepadConnected = true;
         rt.Input.SetAxis(GamepadAxis.RightX, 1f);
@@ -189,7 +217,8 @@ public class SniperMissionTests
         rt.Input.SetAxis(GamepadAxis.RightX, 0f);
         rt.Input.SetAxis(GamepadAxis.RightTrigger, 0f);
         Assert.True(MathEx.Wrap180(rig.Motor.yaw - yaw) > 5f);
-        Assert.True(rig.Handler.ShootCalls >= 10);
+        Assert.True(rig.Handler.ShootCalls >= 12);
+        // The bolt of the mouse's shot is still working: the trigger's calls wait on it.
         Assert.Equal(1, rig.Handler.Current!.ShotsFired);
     }
 

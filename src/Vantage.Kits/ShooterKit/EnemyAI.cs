@@ -174,14 +174,29 @@ public sealed class EnemyAI : Component
         _havePlayerPrev = false;
     }
 
-    /// <summary>Where shots and eyes go: the middle of the player's capsule.</summary>
+    /// <summary>
+    /// Where shots and eyes go: the middle of the player's capsule, or his head when cover hides
+    /// the rest of him (a sniper behind a railing, a man behind a low wall).
+    /// </summary>
     Vector3 TargetPoint()
+    {
+        var middle = BodyMiddle();
+        return HeadOnly ? middle + HeadAbove() : middle;
+    }
+
+    Vector3 BodyMiddle()
     {
         if (target == null) return LastKnownPlayerPosition;
         var t = target.transform;
         if (_targetController != null) return t.TransformPoint(_targetController.center);
         return t.Position + new Vector3(0, 1f, 0);
     }
+
+    /// <summary>From the middle of the player to his head, a hand below the top of his capsule.</summary>
+    Vector3 HeadAbove() => new(0f, _targetController != null ? Math.Max(0f, _targetController.height * 0.5f - 0.2f) : 0.6f, 0f);
+
+    /// <summary>Only the player's head shows over what stands between: eyes and shots go there, and hit less often.</summary>
+    public bool HeadOnly { get; private set; }
 
     Vector3 Eye => transform.Position + new Vector3(0, eyeHeight - _crouch * 0.55f, 0);
 
@@ -240,9 +255,10 @@ public sealed class EnemyAI : Component
     void Sense(float now)
     {
         CanSeePlayer = false;
+        HeadOnly = false;
         if (target == null || target.IsDead) return;
         var eye = Eye;
-        var aim = TargetPoint();
+        var aim = BodyMiddle();
         var to = aim - eye;
         float dist = to.Length();
         if (dist > sightRange) return;
@@ -255,7 +271,11 @@ public sealed class EnemyAI : Component
                 if (cos < MathF.Cos(fieldOfView * 0.5f * MathEx.Deg2Rad)) return;
             }
         }
-        if (!LineReaches(eye, aim)) return;
+        if (!LineReaches(eye, aim))
+        {
+            if (!LineReaches(eye, aim + HeadAbove())) return;
+            HeadOnly = true;
+        }
         CanSeePlayer = true;
         _lastSeen = now;
         LastKnownPlayerPosition = target.transform.Position;
@@ -443,6 +463,9 @@ public sealed class EnemyAI : Component
         return best < float.MaxValue;
     }
 
+    /// <summary>How much of the usual hit chance is left when only the head shows.</summary>
+    const float HeadHitShare = 0.6f;
+
     void Shoot(bool moving)
     {
         if (_attack == null || target == null) return;
@@ -451,6 +474,7 @@ public sealed class EnemyAI : Component
         if (dist > attackRange) return;
         float chance = HitChance(accuracy, dist, attackRange, PlayerSpeed);
         if (moving) chance *= 0.7f;
+        if (HeadOnly) chance *= HeadHitShare;
         _attack.Fire(target, aim, chance);
     }
 

@@ -185,4 +185,29 @@ public class ArmsEnemyTests
         f.RunSeconds(1.5f);
         Assert.True(facing.GetComponent<EnemyAttack>()!.ShotsFired > 0);
     }
+
+    [Fact]
+    public void Over_cover_that_hides_the_players_body_the_enemy_sees_and_shoots_at_his_head()
+    {
+        var f = new ArmsFixture(ArmsFixture.TestGun());
+        f.Body.invulnerable = true;
+        var feet = f.Player.Transform.Position;
+        // A wall in front of the player as high as his chest: his middle is hidden, his head is not.
+        var wall = f.Rt.CreateObject("Wall");
+        wall.Transform.Position = feet + new Vector3(0f, 0.65f, 2.5f);
+        wall.Transform.LocalScale = new Vector3(6f, 1.3f, 0.3f);
+        wall.AddComponent<BoxCollider>();
+        var enemy = f.Rt.Instantiate(EnemyFactory.CreateSoldierTemplate(f.Rt, "Facing", feet + new Vector3(0, 0, 20), 180f));
+        var ai = enemy.GetComponent<EnemyAI>()!;
+        f.RunSeconds(0.5f);
+        Assert.True(ai.Aware);
+        Assert.True(ai.HeadOnly);
+
+        // A wall over his head hides him altogether.
+        wall.Transform.LocalScale = new Vector3(6f, 4f, 0.3f);
+        wall.Transform.Position = feet + new Vector3(0f, 2f, 2.5f);
+        f.RunSeconds(0.5f);
+        Assert.False(ai.CanSeePlayer);
+        Assert.False(ai.HeadOnly);
+    }
 }
