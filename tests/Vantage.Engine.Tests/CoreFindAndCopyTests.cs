@@ -117,7 +117,7 @@ public class CoreFindAndCopyTests
             brain.gun = gun;
             brain.target = player;
             brain.parts = new[] { template, muzzle, player };
-            brain.waypoints = new List<Transform> { muzzle.Transform, player.Transform };
+            brain.waypoints = new List<Transform>(32) { muzzle.Transform, player.Transform };
             brain.mixed = new Component[] { gun, player.AddComponent<Gun>() };
         });
 
@@ -147,6 +147,8 @@ public class CoreFindAndCopyTests
         // The copy owns its collections: changing them leaves the template alone.
         Assert.NotSame(brain.parts, b.parts);
         Assert.NotSame(brain.waypoints, b.waypoints);
+        // ...with the room the template's lists were given, so a scratch list sized up front never grows in a copy.
+        Assert.Equal(32, b.waypoints.Capacity);
         Assert.NotSame(brain.damage, b.damage);
         b.damage[0] = 99;
         Assert.Equal(10, brain.damage[0]);

@@ -110,12 +110,19 @@ public sealed class ScopeUp : Component
     protected internal override void OnStart() => FindComponent<Vantage.Kits.ShooterKit.Sniper.SniperGunHandler>()!.SetScope(true);
 }
 
-/// <summary>Gives the player hit points enough for a whole benchmark run once the scene is live.</summary>
+/// <summary>
+/// Keeps the player alive for a whole benchmark run: whenever a hit takes him below half his
+/// health he is healed to full, so he takes every hit (pain, damage mark, health read-out)
+/// through the same range of values a real fight shows.
+/// </summary>
 public sealed class ToughPlayer : Component
 {
-    protected internal override void OnStart()
+    PlayerBody? _body;
+
+    protected internal override void OnStart() => _body = FindComponent<PlayerBody>();
+
+    protected internal override void OnLateUpdate()
     {
-        var body = FindComponent<PlayerBody>()!;
-        body.maximumHitPoints = body.hitPoints = 1e9f;
+        if (_body != null && _body.hitPoints < _body.maximumHitPoints * 0.5f) _body.HealPlayer(_body.maximumHitPoints);
     }
 }

@@ -81,7 +81,9 @@ internal static class Cloner
         if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
         {
             var et2 = v.GetType().GetGenericArguments()[0];
-            var copy = (IList)Activator.CreateInstance(v.GetType())!;
+            // The copy gets the original's room too: a scratch list sized up front stays sized in every copy.
+            int room = (int)v.GetType().GetProperty(nameof(List<int>.Capacity))!.GetValue(v)!;
+            var copy = (IList)Activator.CreateInstance(v.GetType(), room)!;
             foreach (var e in list) copy.Add(e != null && IsRefType(et2) ? MapValue(e, et2, map) : e);
             return copy;
         }

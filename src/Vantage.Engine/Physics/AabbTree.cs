@@ -33,16 +33,21 @@ internal sealed class AabbTree
 
     public int ItemCount { get; private set; }
 
-    /// <summary>Builds over the first <paramref name="count"/> boxes; the arrays stay referenced for queries.</summary>
-    public void Build(Vector3[] min, Vector3[] max, int count)
+    /// <summary>
+    /// Builds over the first <paramref name="count"/> boxes; the arrays stay referenced for queries.
+    /// Room is made for <paramref name="capacity"/> boxes at once when that is more, so a tree
+    /// rebuilt again and again as things stop and start moving grows only when the scene does.
+    /// </summary>
+    public void Build(Vector3[] min, Vector3[] max, int count, int capacity = 0)
     {
         _min = min;
         _max = max;
         ItemCount = count;
         NodeCount = 0;
-        if (Items.Length < count) Items = new int[Math.Max(count, Items.Length * 2)];
-        if (_keys.Length < count) _keys = new float[Items.Length];
-        if (Nodes.Length < 2 * count + 1) Nodes = new Node[2 * Items.Length + 1];
+        int room = Math.Max(count, capacity);
+        if (Items.Length < room) Items = new int[Math.Max(room, Items.Length * 2)];
+        if (_keys.Length < Items.Length) _keys = new float[Items.Length];
+        if (Nodes.Length < 2 * Items.Length + 1) Nodes = new Node[2 * Items.Length + 1];
         for (int i = 0; i < count; i++) Items[i] = i;
         if (count == 0) return;
         NodeCount = 1;

@@ -68,9 +68,11 @@ public sealed partial class Physics
     readonly ConditionalWeakTable<Mesh, MeshTree> _meshTrees = new();
 
     // Scratch lists, reused by every query (queries never call game code, so they cannot nest).
-    readonly List<Collider> _cands = new();
-    readonly List<int> _idx = new();
-    readonly List<int> _tris = new();
+    // Sized up front for a busy scene, so a query that meets more colliders than any before it
+    // does not grow them in the middle of play.
+    readonly List<Collider> _cands = new(256);
+    readonly List<int> _idx = new(256);
+    readonly List<int> _tris = new(1024);
 
     /// <summary>Steps a collider counts as moving after it last moved, before it rejoins the tree.</summary>
     const int MovingSteps = 50;
@@ -181,6 +183,8 @@ public sealed partial class Physics
             {
                 if (c._isDynamic) continue;
                 c._isDynamic = true;
+                // Room for every collider moving at once, so the list grows with the scene, not with play.
+                if (_dynamic.Capacity < _colliders.Count) _dynamic.Capacity = _colliders.Count;
                 _dynamic.Add(c);
                 if (c._inStaticTree) _staticDirty = true;
             }
@@ -199,6 +203,15 @@ public sealed partial class Physics
     void RebuildStatic()
     {
         _staticDirty = false;
+        // Any collider may settle into the tree: room for all of them, made when the scene grows.
+        int room = _colliders.Count;
+        if (_staticItems.Length < room)
+        {
+            int size = Math.Max(room, _staticItems.Length * 2);
+            Array.Resize(ref _staticItems, size);
+            Array.Resize(ref _staticMin, size);
+            Array.Resize(ref _staticMax, size);
+        }
         int n = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -217,7 +230,7 @@ public sealed partial class Physics
             n++;
         }
         for (int i = n; i < _staticItems.Length && _staticItems[i] != null; i++) _staticItems[i] = null!;
-        _staticTree.Build(_staticMin, _staticMax, n);
+        _staticTree.Build(_staticMin, _staticMax, n, _staticItems.Length);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -60,7 +60,8 @@ public sealed class EnemyAI : Component
     public float Crouch => _crouch;
     public int CoverSearches { get; private set; }
 
-    readonly List<RaycastHit> _hits = new();
+    // Sized for the most a sight line ever crosses, so a crowded line never grows it mid-fight.
+    readonly List<RaycastHit> _hits = new(32);
     Vector3[] _patrol = Array.Empty<Vector3>();
     CharacterController? _controller;
     CharacterController? _targetController;

@@ -376,7 +376,7 @@ public sealed class GUI_Controller : Component
         if (KilledAnimals != _killsShown)
         {
             _killsShown = KilledAnimals;
-            _killsText = KilledAnimals.ToString(CultureInfo.InvariantCulture);
+            _killsText = HudTexts.Int(KilledAnimals);
         }
         return _killsText;
     }
@@ -387,7 +387,7 @@ public sealed class GUI_Controller : Component
         if (quota != _quotaShown)
         {
             _quotaShown = quota;
-            _quotaText = " / " + quota.ToString(CultureInfo.InvariantCulture);
+            _quotaText = HudTexts.OfQuota(quota);
         }
         return _quotaText;
     }
@@ -399,7 +399,7 @@ public sealed class GUI_Controller : Component
         if (bits != _healthShown || _healthText.Length == 0)
         {
             _healthShown = bits;
-            _healthText = "100 / " + FormatHealth(health);
+            _healthText = HudTexts.Health(health);
         }
         return _healthText;
     }
@@ -410,7 +410,7 @@ public sealed class GUI_Controller : Component
         {
             _magShown = magzenebullets;
             _totalShown = totalbullets;
-            _ammoText = magzenebullets.ToString(CultureInfo.InvariantCulture) + " / " + totalbullets.ToString(CultureInfo.InvariantCulture);
+            _ammoText = HudTexts.Pair(magzenebullets, totalbullets);
         }
         return _ammoText;
     }

@@ -5,7 +5,7 @@ namespace Vantage.Scenes;
 
 /// <summary>
 /// The Range's read-out in the top-left corner: kills, deaths since the last refill, health and
-/// ammunition as the combat hooks publish them. The text is made again only when a value changes.
+/// ammunition as the combat hooks publish them.
 /// The Range has no mission HUD, so when the death fade has played out this offers a restart.
 /// </summary>
 public sealed class RangeReadout : Component
@@ -13,9 +13,6 @@ public sealed class RangeReadout : Component
     readonly GuiStyle _style = new("rangestyle") { FontSize = 20, Shadow = true };
     readonly GuiStyle _downStyle = new("rangedownstyle") { FontSize = 36, Shadow = true, Alignment = TextAnchor.MiddleCenter };
     GuiStyle? _restartStyle;
-    string _text = "";
-    int _kills = int.MinValue, _wave, _mag, _total;
-    float _health;
 
     protected override void OnCreate()
     {
@@ -25,21 +22,23 @@ public sealed class RangeReadout : Component
 
     protected override void OnGui()
     {
-        if (_kills != GUI_Controller.KilledAnimals || _wave != GameController.waveIndexCounter || _health != GUI_Controller.health
-            || _mag != GUI_Controller.magzenebullets || _total != GUI_Controller.totalbullets)
-        {
-            _kills = GUI_Controller.KilledAnimals;
-            _wave = GameController.waveIndexCounter;
-            _health = GUI_Controller.health;
-            _mag = GUI_Controller.magzenebullets;
-            _total = GUI_Controller.totalbullets;
-            _text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Range   kills {_kills}   wave {_wave}   health {_health}   ammo {_mag} / {_total}");
-        }
-        Gui.Label(new Rect(16f, 12f, 700f, 28f), _text, _style);
+        // Word and number side by side in fixed columns; every number's text is kept once made,
+        // so hits and shots make no new strings.
+        Gui.Label(new Rect(16f, 12f, 80f, 28f), "Range", _style);
+        Pair(100f, 48f, "kills", HudTexts.Int(GUI_Controller.KilledAnimals));
+        Pair(200f, 52f, "wave", HudTexts.Int(GameController.waveIndexCounter));
+        Pair(300f, 66f, "health", HudTexts.Int((int)MathF.Ceiling(GUI_Controller.health)));
+        Pair(430f, 62f, "ammo", HudTexts.Pair(GUI_Controller.magzenebullets, GUI_Controller.totalbullets));
         if (!GUI_Controller.missionfailed) return;
         float cx = Screen.Width * 0.5f, cy = Screen.Height * 0.5f;
         Gui.Label(new Rect(cx - 300f, cy - 110f, 600f, 60f), "You are down", _downStyle);
         if (Gui.Button(new Rect(cx - 128f, cy - 20f, 256f, 72f), "Restart the Range", _restartStyle)) Scenes.Reload();
+    }
+
+    /// <summary>A word and its number, the number <paramref name="gap"/> pixels after the word starts.</summary>
+    void Pair(float x, float gap, string word, string value)
+    {
+        Gui.Label(new Rect(x, 12f, gap, 28f), word, _style);
+        Gui.Label(new Rect(x + gap, 12f, 120f, 28f), value, _style);
     }
 }
