@@ -194,7 +194,10 @@ public class SniperMissionTests
         Frames(rt, 2);
         Assert.False(rt.FindComponent<GUI_Controller>()!.pause);
         Assert.True(rt.Input.CursorLocked);
-        Assert.True(rig.LookZone.gameObject.ActiveInHierarchy);
+        // Back in play, but on the desktop: the touch controls stay out of the view.
+        Assert.True(rt.Find(MissionPlayer.ControlsName)!.ActiveInHierarchy);
+        Assert.False(rig.LookZone.gameObject.ActiveSelf);
+        Assert.False(rig.FireButton.gameObject.ActiveSelf);
         // The captured mouse turns the view by itself, the right button scopes, the left fires.
         rt.Input.AddMouseDelta(new Vector2(40f, 0f));
         Frames(rt, 1);

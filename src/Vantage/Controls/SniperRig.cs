@@ -148,6 +148,7 @@ public sealed record SniperRig(
 
         desktop.motor = motor;
         desktop.handler = handler;
+        root.AddComponent<SniperControlsShown>().controls = new[] { look.gameObject, fire.gameObject, scope.gameObject };
 
         GameObject? hunt = null, timer = null;
         if (o.HuntFamily) (hunt, timer) = MakeHunt(rt);
