@@ -187,16 +187,22 @@ public static class MissionSceneBuilder
     public static float FacingFrom(MapFile map, MapSpot from, System.Collections.Immutable.ImmutableArray<MapEnemy> pack)
     {
         var p = map.CellCenter(from);
+        var dir = NearestOf(map, p, pack) - p;
+        return MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
+    }
+
+    /// <summary>Where the pack's man nearest to <paramref name="from"/> stands, on the ground (<paramref name="from"/> itself for an empty pack).</summary>
+    public static Vector3 NearestOf(MapFile map, Vector3 from, System.Collections.Immutable.ImmutableArray<MapEnemy> pack)
+    {
         float best = float.MaxValue;
-        var target = Vector3.Zero;
+        var target = from;
         foreach (var e in pack)
         {
             var q = map.CellCenter(e.Spot);
-            float d = Vector3.DistanceSquared(p, q);
+            float d = Vector3.DistanceSquared(from, q);
             if (d < best) { best = d; target = q; }
         }
-        var dir = target - p;
-        return MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
+        return target;
     }
 
     static WaypointGroup[] Routes(Runtime rt, MapFile map)

@@ -21,7 +21,6 @@ public static class MissionSniper
         var rig = SniperRig.Build(rt, player.Joystick.Transform, new SniperRigOptions
         {
             Camera = player.Camera,
-            FieldOfView = player.Camera.fieldOfView,
             AmmoText = player.Rig.AmmoText,
         });
         var vantage = player.Root.AddComponent<MissionVantage>();
@@ -33,8 +32,8 @@ public static class MissionSniper
 
     /// <summary>
     /// Where the sniper's feet stand against a pack: on the vantage point's deck, moved from the
-    /// marker toward the pack's nearest man until he is a short step from the edge, so the railing or the rock's
-    /// lip in front of him hides as little of the ground below as it can.
+    /// marker toward the pack's nearest man until he is a short step from the edge, so the
+    /// railing or the rock's lip in front of him hides as little of the ground below as it can.
     /// </summary>
     public static Vector3 StandFor(MapFile map, ImmutableArray<MapEnemy> pack)
     {
@@ -75,17 +74,6 @@ public static class MissionSniper
     }
 
     /// <summary>Where the pack's man nearest the vantage point stands, on the ground: the one the sniper starts looking at.</summary>
-    static Vector3 Target(MapFile map, ImmutableArray<MapEnemy> pack)
-    {
-        var from = map.CellCenter(map.StartMarkers[map.VantageMarker]);
-        var target = from;
-        float best = float.MaxValue;
-        foreach (var e in pack)
-        {
-            var p = map.CellCenter(e.Spot);
-            float d = Vector3.DistanceSquared(from, p);
-            if (d < best) { best = d; target = p; }
-        }
-        return target;
-    }
+    static Vector3 Target(MapFile map, ImmutableArray<MapEnemy> pack) =>
+        MissionSceneBuilder.NearestOf(map, map.CellCenter(map.StartMarkers[map.VantageMarker]), pack);
 }
