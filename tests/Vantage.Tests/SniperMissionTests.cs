@@ -14,13 +14,14 @@ public class SniperMissionTests
 {
     const float Dt = 1f / 60f;
 
-    static Runtime Load(string scene, int level = 1)
+    static Runtime Load(string scene, int level = 1, Action<SavedStore>? store = null)
     {
         FPSInputController.movingTime = 0f;
         var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1, ScreenWidth = 1280, ScreenHeight = 720 });
         SceneCatalog.RegisterAll(rt);
         rt.Store.SetInt("RemoveAD", 1);
         rt.Store.SetInt("currentLevel", level);
+        store?.Invoke(rt.Store);
         Assert.True(rt.Scenes.Load(scene));
         for (int i = 0; i < 90; i++) rt.Frame(Dt);
         Assert.Equal(scene, rt.Scenes.ActiveName);
@@ -112,6 +113,29 @@ public class SniperMissionTests
         Frames(rt, 2);
         Assert.True(GUI_Controller.health < 100f);
         Assert.Equal(body.hitPoints, GUI_Controller.health);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_rifles_are_heard_exactly_when_sound_effects_are_on_and_the_hunt_never_ticks(int soundfx, bool heard)
+    {
+        var rt = Load("GamePlay8", store: st => st.SetInt("soundfx", soundfx));
+        Assert.Equal(soundfx, rt.Store.GetInt("FX"));
+        var rig = RigOf(rt);
+        var timer = rt.FindComponent<GUI_Controllerr>()!.timeraudio!;
+        bool ticked = false;
+        rt.Audio.TakeStarted();
+        TapFire(rt, rig);
+        for (int i = 0; i < 180; i++)
+        {
+            rt.Frame(Dt);
+            ticked |= timer.ActiveSelf;
+        }
+        var fire = rig.Handler.Current!.fireSound!.Name;
+        Assert.Equal(1, rig.Handler.Current!.ShotsFired);
+        Assert.Equal(heard, rt.Audio.TakeStarted().Exists(x => x.Clip == fire));
+        Assert.False(ticked, "the hunt's countdown warning sounded");
     }
 
     [Fact]

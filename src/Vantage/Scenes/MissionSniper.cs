@@ -2,6 +2,8 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Vantage.Controls;
 using Vantage.Engine;
+using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Scenes;
 
@@ -16,8 +18,18 @@ public static class MissionSniper
     /// <summary>Where the eye rests above an enemy's feet when the sniper takes aim at him: the chest.</summary>
     const float ChestHeight = 1.3f;
 
+    /// <summary>The hunt's countdown in a mission: none. Below zero from the start, its warning never sounds.</summary>
+    public const int NoCountdown = -1;
+
     public static SniperRig Build(Runtime rt, MissionPlayer player, MapFile map)
     {
+        // Nothing in the menu sets the sniper guns' own sound switch, so a sniper mission sets it
+        // from the player's sound-effects setting: the rifles are heard exactly when the rest is.
+        var store = rt.Store;
+        store.SetInt(StoreKeys.FX, store.GetInt(StoreKeys.SoundFx) == StoreKeys.On ? StoreKeys.On : 0);
+        // The mission's clock is the quota, not the hunt's countdown.
+        GUI_Controllerr.time_Limit = NoCountdown;
+
         var rig = SniperRig.Build(rt, player.Joystick.Transform, new SniperRigOptions
         {
             Camera = player.Camera,
