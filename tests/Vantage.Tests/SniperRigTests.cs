@@ -135,6 +135,58 @@ public class SniperRigTests
     }
 
     [Fact]
+    public void On_the_desktop_keys_the_wheel_and_the_shoulders_change_rifles_but_never_mid_bolt()
+    {
+        var s = SniperTestScene.Load();
+        s.OpenGate();
+        var input = s.Rt.Input;
+        ControlMode.For(s.Rt).Set("desktop");
+        s.Frames(1);
+        void Press(Key k)
+        {
+            input.SetKey(k, true);
+            s.Frames(1);
+            input.SetKey(k, false);
+            s.Frames(1);
+        }
+        Press(Key.Alpha3);
+        Assert.Equal(2, s.Handler.currentGun);
+        Assert.True(s.Handler.guns[2].gameObject.ActiveSelf);
+        Assert.False(s.Handler.guns[0].gameObject.ActiveSelf);
+        input.AddWheel(-1f);
+        s.Frames(1);
+        Assert.Equal(1, s.Handler.currentGun);
+        Press(Key.Q);
+        Press(Key.Q);
+        Assert.Equal(s.Handler.guns.Length - 1, s.Handler.currentGun);
+        Press(Key.E);
+        Assert.Equal(0, s.Handler.currentGun);
+        input.GamepadConnected = true;
+        input.SetButton(GamepadButton.RightShoulder, true);
+        s.Frames(1);
+        input.SetButton(GamepadButton.RightShoulder, false);
+        s.Frames(1);
+        Assert.Equal(1, s.Handler.currentGun);
+        input.GamepadConnected = false;
+
+        // A bolt-action rifle works its bolt to the end before another comes out.
+        int bolt = Array.FindIndex(s.Handler.guns, g => g.action == SniperAction.BoltAction);
+        s.Handler.SelectGun(bolt);
+        s.Frames(1);
+        Assert.True(s.FramesUntil(() => s.Gun.IsReady, 240));
+        Assert.True(s.Handler.Shoot());
+        Assert.True(s.FramesUntil(() => s.Gun.State == SniperGunState.Bolt, 120));
+        int other = (bolt + 4) % s.Handler.guns.Length;
+        Press(RifleKey(other));
+        Assert.Equal(bolt, s.Handler.currentGun);
+        Assert.True(s.FramesUntil(() => s.Gun.State == SniperGunState.Idle, 240));
+        Press(RifleKey(other));
+        Assert.Equal(other, s.Handler.currentGun);
+    }
+
+    static Key RifleKey(int index) => Key.Alpha1 + index;
+
+    [Fact]
     public void With_the_cursor_free_the_mouse_is_a_finger_and_the_desktop_input_keeps_out()
     {
         var s = SniperTestScene.Load();

@@ -10,7 +10,9 @@ namespace Vantage.Controls;
 /// The sniper on the desktop: with the cursor captured the mouse turns the view itself (apart
 /// from the touch controller's look direction, which it overwrites every frame), the left
 /// button fires, the right button holds the scope up, and R reloads. A gamepad in desktop mode
-/// does the same with the right stick, the right and left triggers and the West button. Fire
+/// does the same with the right stick, the right and left triggers and the West button. Keys 1
+/// to 8, Q and E, the wheel and the gamepad's shoulders change rifles while the one in hand is at
+/// rest (never in the middle of its bolt or its reload). Fire
 /// follows the hunt's flags as the fire button does, and stops while a mission panel is up.
 /// Where the kit player's own desktop reader is in the scene it keeps the cursor and the mode
 /// key; otherwise this one captures the cursor while the hunt is live and answers the mode key
@@ -26,6 +28,8 @@ public sealed class SniperDesktopInput : Component
     public float gamepadLookSpeed = 90f;
     public float deadzone = 0.15f;
     public bool invertY;
+
+    static readonly Key[] RifleKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8 };
 
     bool _scopeHeld;
     bool _ownsCursor;
@@ -67,6 +71,7 @@ public sealed class SniperDesktopInput : Component
             return;
         }
         if (GUI_Controllerr.gameover || Time.TimeScale <= 0f) return;
+        ChangeRifle(input, pad);
 
         if (motor != null)
         {
@@ -101,6 +106,23 @@ public sealed class SniperDesktopInput : Component
             && (_hud == null || GUI_Controller.resume);
         bool fire = (captured && input.GetMouseButton(MouseButton.Left)) || (pad && input.GetAxis(GamepadAxis.RightTrigger) > 0.5f);
         if (live && fire) handler?.Shoot();
+    }
+
+    void ChangeRifle(InputState input, bool pad)
+    {
+        var h = handler;
+        if (h == null || h.guns.Length == 0) return;
+        int pick = -1;
+        for (int i = 0; i < RifleKeys.Length && i < h.guns.Length; i++)
+            if (input.GetKeyDown(RifleKeys[i])) pick = i;
+        int step = 0;
+        if (input.GetKeyDown(Key.E) || input.MouseWheel > 0f || (pad && input.GetButtonDown(GamepadButton.RightShoulder))) step = 1;
+        if (input.GetKeyDown(Key.Q) || input.MouseWheel < 0f || (pad && input.GetButtonDown(GamepadButton.LeftShoulder))) step = -1;
+        if (pick < 0 && step != 0) pick = ((h.currentGun + step) % h.guns.Length + h.guns.Length) % h.guns.Length;
+        if (pick < 0 || pick == h.currentGun) return;
+        // A rifle half way through its bolt or its reload finishes it first.
+        if (h.Current is { } g && g.State != SniperGunState.Idle) return;
+        h.SelectGun(pick);
     }
 
     Vector2 DeadZone(Vector2 v)
