@@ -377,9 +377,15 @@ public class AnimatorTests
         an.Play("Busy");
         Frames(rt, 30); // warm up: start callbacks, first binding, JIT
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(rt, 300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A real per-frame allocation shows in every window; the runtime's own one-off work (a
+        // method moving on to its optimised code) may land in one of them.
+        long allocated = long.MaxValue;
+        for (int w = 0; w < 3 && allocated != 0; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(rt, 300);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(an.IsPlaying && legacy.isPlaying);

@@ -87,6 +87,9 @@ public class SniperMissionTests
         Assert.Equal(rig.Handler.Current!.loadedRounds, GUI_Controller.magzenebullets);
         Assert.Equal(rig.Handler.Current!.carriedRounds, GUI_Controller.totalbullets);
         Assert.False(body.IsDead);
+        // The pack shoots uphill at a man who cannot take cover: it hits him less often than a walker.
+        Assert.Equal(MissionEnemies.AccuracyAgainstSniper, rt.FindComponent<EnemyAI>()!.accuracy);
+        Assert.True(MissionEnemies.AccuracyAgainstSniper < new EnemyOptions().Accuracy);
 
         // The scope's shade and reticle are drawn before the HUD's numbers, so they lie under them.
         rig.Handler.SetScope(true);

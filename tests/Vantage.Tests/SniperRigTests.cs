@@ -208,9 +208,15 @@ public class SniperRigTests
         s.OpenGate();
         s.Handler.ToggleScope();
         s.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Frames(300);
-        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A real per-frame allocation shows in every window; the runtime's own one-off work (a
+        // method moving on to its optimised code) may land in one of them.
+        long spent = long.MaxValue;
+        for (int w = 0; w < 3 && spent != 0; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Frames(300);
+            spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.Equal(0, spent);
     }
 }

@@ -233,7 +233,7 @@ public static class MissionSceneBuilder
         {
             var e = pack[i];
             int r = map.RouteFor(e.Spot);
-            list[i] = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, r >= 0 ? routes[r] : null, dress);
+            list[i] = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, r >= 0 ? routes[r] : null, dress, map.IsSniperMap);
         }
         return list;
     }
