@@ -37,13 +37,19 @@ public static class GameScenarios
     /// </summary>
     public static void BuildMission(Runtime rt)
     {
-        rt.Store.SetInt("currentLevel", 20);
+        FullSettings(rt, 20);
+        Vantage.Scenes.MissionSceneBuilder.Build(rt, MissionMap, Vantage.Scenes.MissionMaps.Load(rt, MissionMap));
+        rt.CreateObject("bench toughener").AddComponent<ToughPlayer>();
+    }
+
+    /// <summary>A mission at <paramref name="level"/> with everything on: minimap, full graphics, music and sounds.</summary>
+    static void FullSettings(Runtime rt, int level)
+    {
+        rt.Store.SetInt("currentLevel", level);
         rt.Store.SetInt("minimap", 1);
         rt.Store.SetInt("Quality", 1);
         rt.Store.SetInt("music", 1);
         rt.Store.SetInt("soundfx", 1);
-        Vantage.Scenes.MissionSceneBuilder.Build(rt, MissionMap, Vantage.Scenes.MissionMaps.Load(rt, MissionMap));
-        rt.CreateObject("bench toughener").AddComponent<ToughPlayer>();
     }
 
     public static string? CheckMission(Runtime rt)
@@ -67,12 +73,7 @@ public static class GameScenarios
     /// </summary>
     public static void BuildSniperMission(Runtime rt)
     {
-        rt.Store.SetInt("currentLevel", 20);
-        rt.Store.SetInt("minimap", 1);
-        rt.Store.SetInt("Quality", 1);
-        rt.Store.SetInt("music", 1);
-        rt.Store.SetInt("soundfx", 1);
-        rt.Store.SetInt("FX", 1);
+        FullSettings(rt, 20);
         Vantage.Scenes.MissionSceneBuilder.Build(rt, SniperMap, Vantage.Scenes.MissionMaps.Load(rt, SniperMap));
         rt.CreateObject("bench toughener").AddComponent<ToughPlayer>();
         rt.CreateObject("bench scope").AddComponent<ScopeUp>();

@@ -218,12 +218,6 @@ public sealed partial class Physics
             var c = _colliders[i];
             c._inStaticTree = !c._isDynamic;
             if (c._isDynamic || !c._hasShape) continue;
-            if (n == _staticItems.Length)
-            {
-                Array.Resize(ref _staticItems, n * 2);
-                Array.Resize(ref _staticMin, n * 2);
-                Array.Resize(ref _staticMax, n * 2);
-            }
             _staticItems[n] = c;
             _staticMin[n] = c._min;
             _staticMax[n] = c._max;

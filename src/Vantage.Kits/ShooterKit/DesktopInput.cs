@@ -127,7 +127,8 @@ public sealed class DesktopInput : Component
                 Input.GetButton(GamepadButton.DpadUp), Input.GetButton(GamepadButton.DpadDown));
     }
 
-    static Vector2 DeadZone(Vector2 v, float zone)
+    /// <summary>A stick's value with its dead zone taken out: zero inside, rising from zero to full outside.</summary>
+    public static Vector2 DeadZone(Vector2 v, float zone)
     {
         float len = v.Length();
         if (len <= zone || len <= 0f) return Vector2.Zero;

@@ -86,7 +86,7 @@ public sealed class SniperDesktopInput : Component
             }
             if (pad)
             {
-                var s = DeadZone(new Vector2(input.GetAxis(GamepadAxis.RightX), input.GetAxis(GamepadAxis.RightY)));
+                var s = DesktopInput.DeadZone(new Vector2(input.GetAxis(GamepadAxis.RightX), input.GetAxis(GamepadAxis.RightY)), deadzone);
                 // Squared, so small pushes aim finely; the stick's y is up like the mouse's.
                 float deg = gamepadLookSpeed * motor.sensitivityScale * Time.DeltaTime;
                 yaw += s.X * MathF.Abs(s.X) * deg;
@@ -123,13 +123,6 @@ public sealed class SniperDesktopInput : Component
         // A rifle half way through its bolt or its reload finishes it first.
         if (h.Current is { } g && g.State != SniperGunState.Idle) return;
         h.SelectGun(pick);
-    }
-
-    Vector2 DeadZone(Vector2 v)
-    {
-        float len = v.Length();
-        if (len <= deadzone || len <= 0f) return Vector2.Zero;
-        return v * (Math.Min(1f, (len - deadzone) / (1f - deadzone)) / len);
     }
 
     void ReleaseScope()

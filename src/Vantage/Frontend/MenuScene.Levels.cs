@@ -174,14 +174,7 @@ public static partial class MenuScene
                     + "your first win of a level opens the next one. Pick up medkits to stay in the fight.";
             }
 
-            var anim = card.AddComponent<Animator>();
-            var (inClip, outClip) = MenuSlide.Clips(compaign2Animation.Incoming, compaign2Animation.Outgoing, BriefingSlideSeconds);
-            anim.AddState(compaign2Animation.Incoming, inClip);
-            anim.AddState(compaign2Animation.Outgoing, outClip);
-            var slide = card.AddComponent<MenuSlide>();
-            slide.incomingState = compaign2Animation.Incoming;
-            slide.outgoingState = compaign2Animation.Outgoing;
-            slide.closedOffset = new Vector3(1.05f - _l.Anchor(cardRect, 0f).X, 0f, 0f);
+            MenuSlide.Attach(card, compaign2Animation.Incoming, compaign2Animation.Outgoing, BriefingSlideSeconds, new Vector3(1.05f - _l.Anchor(cardRect, 0f).X, 0f, 0f));
             card.AddComponent<compaign2Animation>();
             return card;
         }

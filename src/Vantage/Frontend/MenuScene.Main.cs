@@ -120,14 +120,7 @@ public static partial class MenuScene
 
             Text("SettingsHint", _settings, new Rect(770, 578, 440, 34), 10.5f, "Settings are kept for your next game.", _art.Body);
 
-            var anim = _settings.AddComponent<Animator>();
-            var (inClip, outClip) = MenuSlide.Clips(SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds);
-            anim.AddState(SettingAnimationLoader.Incoming, inClip);
-            anim.AddState(SettingAnimationLoader.Outgoing, outClip);
-            var slide = _settings.AddComponent<MenuSlide>();
-            slide.incomingState = SettingAnimationLoader.Incoming;
-            slide.outgoingState = SettingAnimationLoader.Outgoing;
-            slide.closedOffset = new Vector3(1.05f - _l.Anchor(panelRect, 0f).X, 0f, 0f);
+            MenuSlide.Attach(_settings, SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds, new Vector3(1.05f - _l.Anchor(panelRect, 0f).X, 0f, 0f));
             _settings.AddComponent<SettingAnimationLoader>();
             return _settings;
         }

@@ -47,6 +47,23 @@ public sealed class MenuSlide : Component
         transform.LocalPosition = _home + closedOffset * (1f - _shown);
     }
 
+    /// <summary>
+    /// Makes <paramref name="panel"/> a sliding panel: an animator with its incoming and outgoing
+    /// states over <paramref name="seconds"/>, and the slide that waits at <paramref name="closedOffset"/>.
+    /// </summary>
+    public static MenuSlide Attach(GameObject panel, string incoming, string outgoing, float seconds, Vector3 closedOffset)
+    {
+        var anim = panel.AddComponent<Animator>();
+        var (inClip, outClip) = Clips(incoming, outgoing, seconds);
+        anim.AddState(incoming, inClip);
+        anim.AddState(outgoing, outClip);
+        var slide = panel.AddComponent<MenuSlide>();
+        slide.incomingState = incoming;
+        slide.outgoingState = outgoing;
+        slide.closedOffset = closedOffset;
+        return slide;
+    }
+
     /// <summary>The two clips of a slide, over <paramref name="seconds"/> of game time.</summary>
     public static (AnimationClip In, AnimationClip Out) Clips(string incoming, string outgoing, float seconds)
     {

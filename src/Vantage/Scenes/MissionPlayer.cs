@@ -24,7 +24,6 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick
     public GameObject Root => Rig.Root;
     public Camera Camera => Rig.Camera;
     public GameObject CameraHolder => Rig.CameraHolder.gameObject;
-    public bool IsSniper => Buttons == null;
 
     /// <summary>A player at start marker 0 (a sniper at the vantage point) looking toward the nearest enemy, carrying nothing until the gun rack arms him.</summary>
     public static MissionPlayer Build(Runtime rt, MapFile map)

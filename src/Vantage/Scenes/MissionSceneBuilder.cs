@@ -78,7 +78,7 @@ public static class MissionSceneBuilder
         LevelGeometry.Build(k);
         LevelProps.Build(k);
         Lamps(k);
-        bool sniper = player.IsSniper;
+        bool sniper = map.IsSniperMap;
         // A sniper carries his own guns; the rack's stay where they are.
         var rack = MissionGunRack.Build(k, sniper ? null : player.Weapons, out var guns);
         k.Finish();

@@ -1,6 +1,6 @@
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit.Sniper;
-using Vantage.State;
+using Vantage.Mission;
 
 namespace Vantage.Scenes;
 
@@ -20,7 +20,9 @@ public sealed class MissionVantage : Component
 
     protected override void OnUpdate()
     {
-        bool odd = (Store.GetInt(StoreKeys.CurrentLevel) & 1) == 1;
+        // The pack is the controller's choice; this only follows it.
+        var gc = FindComponent<GameController>();
+        bool odd = gc == null || ReferenceEquals(gc.SpawnThisEnemyPack, gc.enemyPackToInstantiate01);
         transform.Rotation = MathEx.Euler(0f, odd ? oddYaw : evenYaw, 0f);
         motor?.Face(0f, odd ? oddPitch : evenPitch);
         enabled = false;
