@@ -36,21 +36,26 @@ internal sealed class RaylibWindow : IDisposable
         var reason = MissingDisplayReason(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (reason != null) throw new BackendUnavailableException(reason);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
+        X11Probe? probe = null;
         if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display))
         {
-            var problem = X11Probe.Problem(display);
+            var problem = X11Probe.Check(display, out probe);
             if (problem != null) throw new BackendUnavailableException(problem);
         }
-        // Raylib's own trace goes to standard output, which belongs to the scripts; the game logs
-        // what matters (no window, no audio device) in its own words.
-        RL.SetTraceLogLevel(TraceLogLevel.None);
-        RL.SetConfigFlags(o.Resizable ? ConfigFlags.ResizableWindow : 0);
-        RL.InitWindow(Math.Max(160, o.Width), Math.Max(120, o.Height), o.Title);
-        if (!RL.IsWindowReady())
+        // The probe's connection stays open until raylib's own is up (see X11Probe).
+        using (probe)
         {
-            // Not ready means raylib's platform layer never came up, so there is nothing to close:
-            // CloseWindow here would free GL objects through a context that does not exist and crash.
-            throw new BackendUnavailableException("the window did not open (no OpenGL 3.3 context on this display?)");
+            // Raylib's own trace goes to standard output, which belongs to the scripts; the game logs
+            // what matters (no window, no audio device) in its own words.
+            RL.SetTraceLogLevel(TraceLogLevel.None);
+            RL.SetConfigFlags(o.Resizable ? ConfigFlags.ResizableWindow : 0);
+            RL.InitWindow(Math.Max(160, o.Width), Math.Max(120, o.Height), o.Title);
+            if (!RL.IsWindowReady())
+            {
+                // Not ready means raylib's platform layer never came up, so there is nothing to close:
+                // CloseWindow here would free GL objects through a context that does not exist and crash.
+                throw new BackendUnavailableException("the window did not open (no OpenGL 3.3 context on this display?)");
+            }
         }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 240);

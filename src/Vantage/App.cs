@@ -72,8 +72,8 @@ public static class App
         }
         catch (BackendUnavailableException ex)
         {
-            Console.Error.WriteLine($"Vantage: cannot open a window: {ex.Message}");
-            Console.Error.WriteLine("Vantage: on a machine without a display run it under xvfb-run (xvfb-run -s \"-screen 0 1280x720x24\" dotnet run --project src/Vantage -c Release), or run a script with --headless --script FILE.");
+            // One line: what is missing, then what to do about it.
+            Console.Error.WriteLine($"Vantage: cannot open a window: {ex.Message}; without a display run it under xvfb-run (xvfb-run -s \"-screen 0 1280x720x24\" dotnet run --project src/Vantage -c Release), or run a script with --headless --script FILE");
             return null;
         }
     }

@@ -59,3 +59,63 @@ public class RaylibInteropTests
         if (reason != null) Assert.DoesNotContain('\n', reason);
     }
 }
+
+public class X11ProbeTests
+{
+    [Fact]
+    public void A_display_nobody_serves_is_refused_in_one_line()
+    {
+        var problem = X11Probe.Check(":4999", out var probe);
+        Assert.Null(probe);
+        Assert.Equal("cannot connect to the X display ':4999'", problem);
+    }
+
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "the X display ':{0}' has no GLX extension (no OpenGL for windows)")]
+    public void A_served_display_is_held_open_when_it_has_what_the_window_needs(bool withoutGlx, string? expected)
+    {
+        int number = 4100 + (withoutGlx ? 1 : 0) + Environment.ProcessId % 400 * 2;
+        using var server = XvfbServer.Start(number, withoutGlx);
+        var problem = X11Probe.Check(":" + number, out var probe);
+        try
+        {
+            Assert.Equal(expected == null ? null : string.Format(expected, number), problem);
+            Assert.Equal(expected == null, probe != null);
+        }
+        finally
+        {
+            probe?.Dispose();
+            probe?.Dispose(); // closing twice is harmless
+        }
+    }
+
+    /// <summary>A throw-away X server for one test.</summary>
+    sealed class XvfbServer : IDisposable
+    {
+        readonly System.Diagnostics.Process _process;
+
+        XvfbServer(System.Diagnostics.Process p) => _process = p;
+
+        public static XvfbServer Start(int number, bool withoutGlx)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { ":" + number, "-screen", "0", "320x240x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            if (withoutGlx) { psi.ArgumentList.Add("-extension"); psi.ArgumentList.Add("GLX"); }
+            var p = System.Diagnostics.Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var socket = $"/tmp/.X11-unix/X{number}";
+            for (int i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
+            Assert.True(File.Exists(socket), $"Xvfb :{number} did not start");
+            Thread.Sleep(100);
+            return new XvfbServer(p);
+        }
+
+        public void Dispose()
+        {
+            try { _process.Kill(); _process.WaitForExit(5000); } catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
+    }
+}
