@@ -5,7 +5,7 @@
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 starts=${1:-200}; at_once=${2:-4}; busy=${3:-14}
-game="dotnet src/Vantage/bin/Release/net10.0/Vantage.dll"
+game=${GAME:-"dotnet src/Vantage/bin/Release/net10.0/Vantage.dll"}
 work=$(mktemp -d)
 printf 'load Menu\nframes 2\n' > "$work/start.txt"
 
@@ -29,7 +29,7 @@ for i in $(seq "$starts"); do
   one "$i" & starters+=($!)
   while [ "$(jobs -rp | wc -l)" -ge $((busy + at_once)) ]; do sleep 0.05; done
 done
-wait "${starters[@]}"
+wait "${starters[@]}" 2>/dev/null
 cat "$work"/rc* | sort | uniq -c | awk '{printf "exit %s: %s starts\n", $2, $1}'
 crashes=$(cat "$work"/rc* | awk '$1 >= 128' | wc -l)
 for f in "$work"/rc*; do
