@@ -82,8 +82,11 @@ public static partial class MenuScene
             for (int map = 0; map < levels.Length; map++) levels[map] = LevelPanel(panels, map);
             _menu.Levels = levels;
 
-            Button("LevelBack", gui, new Rect(40, 640, 180, 60), 33f, _art.Back, _art.BackHover,
+            var levelBack = Button("LevelBack", gui, new Rect(40, 640, 180, 60), 33f, _art.Back, _art.BackHover,
                 nameof(MenuController1.HideLevel), 0.1f, "BACK", _art.ButtonSmall, RightOfIcon(new Rect(0, 0, 180, 60), 50));
+            Focusable(tab1, tab2, tab3, badge, levelBack);
+            // Over the armory and the map selection: the level selection is the one that closes first.
+            _focus.layers.Insert(0, (gui, levelBack.GetComponent<GuiTexture>()!));
             Text("LevelHint", gui, new Rect(300, 654, 680, 34), 31f, "Win a level to open the next one.", _art.Body);
 
             foreach (var c in _viewButtons)
@@ -135,6 +138,7 @@ public static partial class MenuScene
                 glow.bghoverTex = _art.SlotHover;
                 Label(button, level, _art.LevelNumber);
                 open[i] = button;
+                Focusable(button);
             }
             unlock.locked = locked;
             unlock.unlocked = open;

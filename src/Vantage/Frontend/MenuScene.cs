@@ -22,6 +22,7 @@ public static partial class MenuScene
     public const string LevelLayerName = "LevelGui";
     public const string SettingsPanelName = "SettingsPanel";
     public const string MusicName = "BackgroundMusic";
+    public const string QuitDialogName = "QuitDialog";
 
     /// <summary>Seconds the settings panel takes to slide in or out.</summary>
     public const float SettingsSlideSeconds = 0.35f;
@@ -43,6 +44,8 @@ public static partial class MenuScene
         readonly MenuArt _art;
         readonly AudioClip? _click;
         MenuController1 _menu = null!;
+        MenuFocus _focus = null!;
+        MenuQuit _quit = null!;
 
         public Builder(Runtime rt)
         {
@@ -65,6 +68,10 @@ public static partial class MenuScene
             controller.AddComponent<MenuController>();
             controller.AddComponent<RemoveSetting>();
             controller.AddComponent<MenuPointer>();
+            _focus = controller.AddComponent<MenuFocus>();
+            _quit = controller.AddComponent<MenuQuit>();
+            _quit.menu = _menu;
+            _quit.focus = _focus;
 
             FullScreen("Background", null, 0f, _art.Background);
 
@@ -74,6 +81,7 @@ public static partial class MenuScene
             BuildMaps();
             BuildGuns();
             BuildLevels();
+            BuildQuit();
         }
 
         GameObject BuildMusic()
@@ -151,6 +159,12 @@ public static partial class MenuScene
             b.delay = delay;
             if (text.Length > 0) Label(go, text, style, textArea);
             return go;
+        }
+
+        /// <summary>Lets the keyboard and the gamepad reach these elements, in this order of first choice.</summary>
+        void Focusable(params GameObject[] elements)
+        {
+            foreach (var e in elements) _focus.Add(e);
         }
 
         /// <summary>A layer's root: holds its elements and hides or shows them together.</summary>
