@@ -111,7 +111,7 @@ public static partial class MenuScene
             var panel = _rt.CreateObject("Levels" + (map + 1), parent.Transform);
             var unlock = (CampaignUnlock)panel.AddComponent(CampaignUnlockType(map + 1));
             Text("LevelMapName", panel, new Rect(162, 58, 600, 64), 31.5f, _art.MapNames[map].ToUpperInvariant(), _art.HeadingLeft);
-            var count = Text("LevelCount", panel, new Rect(760, 58, 360, 64), 31.5f, "", _art.AccentRight);
+            var count = Text("LevelCount", panel, new Rect(762, 58, 358, 64), 31.5f, "", _art.AccentRight);
             count.AddComponent<LevelProgress>().unlock = unlock;
 
             var locked = new GameObject[CampaignUnlock.Slots];
@@ -178,7 +178,7 @@ public static partial class MenuScene
                     + "your first win of a level opens the next one. Pick up medkits to stay in the fight.";
             }
 
-            MenuSlide.Attach(card, compaign2Animation.Incoming, compaign2Animation.Outgoing, BriefingSlideSeconds, new Vector3(1.05f - _l.Anchor(cardRect, 0f).X, 0f, 0f));
+            SlideIn(card, compaign2Animation.Incoming, compaign2Animation.Outgoing, BriefingSlideSeconds, cardRect);
             card.AddComponent<compaign2Animation>();
             return card;
         }

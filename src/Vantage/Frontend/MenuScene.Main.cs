@@ -147,7 +147,7 @@ public static partial class MenuScene
 
             Focusable(musicToggle, soundToggle, graphicsToggle, minimapToggle, close);
             _focus.settingsClose = close.GetComponent<GuiTexture>();
-            _focus.settingsSlide = MenuSlide.Attach(_settings, SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds, new Vector3(1.05f - _l.Anchor(panelRect, 0f).X, 0f, 0f));
+            _focus.settingsSlide = SlideIn(_settings, SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds, panelRect);
             _settings.AddComponent<SettingAnimationLoader>();
             return _settings;
         }

@@ -28,7 +28,7 @@ public static partial class MenuScene
                 var tag = Element("MapNumber" + (i + 1), preview, new Rect(296, 142, 160, 34), 21.5f, _art.TagDark);
                 Label(tag, string.Create(CultureInfo.InvariantCulture, $"MAP {i + 1} / {maps.Length}"), _art.Tag);
                 Text("MapName" + (i + 1), preview, new Rect(280, 546, 720, 44), 21f, _art.MapNames[i].ToUpperInvariant(), _art.Name);
-                Text("MapBlurb" + (i + 1), preview, new Rect(280, 588, 720, 30), 21f, MenuMaps.Blurb(i), _art.Body);
+                Text("MapBlurb" + (i + 1), preview, new Rect(280, 590, 720, 30), 21f, MenuMaps.Blurb(i), _art.Body);
                 maps[i] = preview;
             }
             _menu.Maps = maps;

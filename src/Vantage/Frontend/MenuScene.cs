@@ -46,6 +46,7 @@ public static partial class MenuScene
         MenuController1 _menu = null!;
         MenuFocus _focus = null!;
         MenuQuit _quit = null!;
+        MenuFit _fit = null!;
 
         public Builder(Runtime rt)
         {
@@ -62,6 +63,8 @@ public static partial class MenuScene
             rs.Fog = false;
 
             var controller = _rt.CreateObject(ControllerName);
+            _fit = controller.AddComponent<MenuFit>();
+            _fit.BuiltFor(_rt.Screen.Width, _rt.Screen.Height);
             controller.AddComponent<AudioSource>();
             _menu = controller.AddComponent<MenuController1>();
             _menu.btnClick = _click;
@@ -72,6 +75,7 @@ public static partial class MenuScene
             _quit = controller.AddComponent<MenuQuit>();
             _quit.menu = _menu;
             _quit.focus = _focus;
+            _focus.quit = _quit;
 
             FullScreen("Background", null, 0f, _art.Background);
 
@@ -110,6 +114,7 @@ public static partial class MenuScene
             var e = go.AddComponent<GuiTexture>();
             e.texture = texture;
             e.pixelInset = _l.Inset(r);
+            _fit.AddElement(go, r, z);
             return go;
         }
 
@@ -121,6 +126,7 @@ public static partial class MenuScene
             var e = go.AddComponent<GuiTexture>();
             e.texture = texture;
             e.pixelInset = new Rect(0, 0, _rt.Screen.Width, _rt.Screen.Height);
+            _fit.AddFullScreen(go, z);
             return go;
         }
 
@@ -133,6 +139,7 @@ public static partial class MenuScene
             c.text = text;
             c.style = style;
             c.area = new Rect(0, 0, r.Width, r.Height);
+            _fit.AddText(go, r, z);
             return go;
         }
 
@@ -165,6 +172,14 @@ public static partial class MenuScene
         void Focusable(params GameObject[] elements)
         {
             foreach (var e in elements) _focus.Add(e);
+        }
+
+        /// <summary>A panel that slides in over <paramref name="r"/> from beyond the right edge.</summary>
+        MenuSlide SlideIn(GameObject panel, string incoming, string outgoing, float seconds, Rect r)
+        {
+            var slide = MenuSlide.Attach(panel, incoming, outgoing, seconds, MenuFit.ClosedOffset(_l, r));
+            _fit.AddSlide(slide, r);
+            return slide;
         }
 
         /// <summary>A layer's root: holds its elements and hides or shows them together.</summary>
