@@ -35,6 +35,8 @@ public sealed class MenuFocus : Component
     readonly List<GuiTexture> _shown = new();
 
     public GuiTexture? Focused => _focus;
+    /// <summary>The targets the player can reach this frame (shown on top, on the screen).</summary>
+    internal IReadOnlyList<GuiTexture> Shown => _shown;
     /// <summary>Whether the highlight is drawn this frame.</summary>
     public bool RingShown => _ringShown && _focus != null && !_focus.IsDestroyed && _focus.isActiveAndEnabled;
 
