@@ -110,6 +110,8 @@ public sealed class GUI_Controller : Component
     readonly PanelFocus _failureFocus = new();
     // GUI passes run, so a panel knows whether it was up in the pass before (an ad in between freezes both).
     long _passes;
+    long _lastPassFrame = -2;
+    bool _keysLive;
 
     int _magShown = int.MinValue;
     int _totalShown = int.MinValue;
@@ -192,14 +194,17 @@ public sealed class GUI_Controller : Component
     {
         float w = originalWidth, h = originalHeight;
         _passes++;
+        // After frames with no pass (an ad had the screen) the keys of this frame closed the ad: they are not the HUD's.
+        _keysLive = Runtime.FramesRun == _lastPassFrame + 1;
+        _lastPassFrame = Runtime.FramesRun;
         var kept = Gui.Matrix;
         scale = new Vector3(Screen.Width / w, Screen.Height / h, 1f);
         Gui.Matrix = Matrix4x4.CreateScale(scale);
 
         // Escape and the gamepad's start button stand in for the pause and Resume buttons, once per press.
-        bool menuKey = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start);
+        bool menuKey = _keysLive && (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start));
         // Escape and East go back on a panel; a press that found the mission live is the HUD's alone.
-        bool back = !resume && Input.Nav.Back;
+        bool back = _keysLive && !resume && Input.Nav.Back;
 
         if (health <= 1f && onceCall)
         {
@@ -255,7 +260,7 @@ public sealed class GUI_Controller : Component
             counter += 1;
         }
         DrawPanelBackdrop(w, h, "Game Paused", 90);
-        _pauseFocus.Begin(_passes, 0b111, 0, Input);
+        _pauseFocus.Begin(_passes, 0b111, 0, Input, _keysLive);
 
         bool resumePressed = Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", resumestyle);
         if (resumePressed || menuKey || back || _pauseFocus.Pressed(0))
@@ -286,7 +291,7 @@ public sealed class GUI_Controller : Component
 
         // Level 20 is the last of a campaign: nothing comes next.
         bool hasNext = Store.GetInt(StoreKeys.CurrentLevel) <= LastLevelWithNext;
-        _successFocus.Begin(_passes, hasNext ? 0b111 : 0b110, 0, Input);
+        _successFocus.Begin(_passes, hasNext ? 0b111 : 0b110, 0, Input, _keysLive);
         // Home asks for an ad: Escape only puts the focus on it.
         if (back) _successFocus.FocusOn(2);
         if (hasNext
@@ -316,7 +321,7 @@ public sealed class GUI_Controller : Component
             adstatus = false;
         }
         DrawPanelBackdrop(w, h, "Game Over", 100);
-        _failureFocus.Begin(_passes, 0b011, 0, Input);
+        _failureFocus.Begin(_passes, 0b011, 0, Input, _keysLive);
         if (back) _failureFocus.FocusOn(1);
 
         if (Gui.Button(new Rect(80, h / 2 - 60, 274, 80), "", retrystyle) || _failureFocus.Pressed(0))

@@ -23,9 +23,10 @@ public sealed class PanelFocus
     /// <summary>
     /// Called each pass that draws the panel, before its buttons, with the number of the HUD's
     /// pass and the slots it draws (bit i for slot i). A panel not drawn in the pass before
-    /// starts on <paramref name="first"/>.
+    /// starts on <paramref name="first"/>. With <paramref name="keysLive"/> false this frame's keys
+    /// are not the panel's.
     /// </summary>
-    public void Begin(long pass, int present, int first, InputState input)
+    public void Begin(long pass, int present, int first, InputState input, bool keysLive = true)
     {
         bool fresh = pass == _lastPass + 1;
         if (pass == _lastPass) return;
@@ -43,7 +44,7 @@ public sealed class PanelFocus
             if (touches[i].phase == TouchPhase.Began) RingShown = false;
         var nav = input.Nav;
         // The frame the panel comes up in is not its own: the key that brought it acts on nothing here.
-        if (!fresh || !nav.Any) return;
+        if (!fresh || !keysLive || !nav.Any) return;
         RingShown = true;
         if (nav.StepY != 0)
         {
