@@ -76,25 +76,23 @@ public class FrontendKeysTests
     }
 
     [Fact]
-    public void Yes_on_the_quit_question_ends_the_run_with_the_store_written_and_no_keeps_the_menu()
+    public void Yes_on_the_quit_question_ends_the_run_as_a_closed_window_does_and_no_keeps_the_menu()
     {
-        {
-            var w = AtMain();
-            w.Run("tap @QuitBtn\nwait 0.2");
-            Assert.True(w.Object(MenuScene.QuitDialogName).ActiveSelf);
-            Assert.Equal("QuitNo", w.Rt.FindComponent<MenuFocus>()!.Focused!.gameObject.Name);
-            w.Run("tap @QuitNo\nwait 0.2");
-            Assert.False(w.Object(MenuScene.QuitDialogName).ActiveSelf);
-            Assert.False(w.Rt.Platform.QuitRequested);
+        var w = AtMain();
+        w.Run("tap @QuitBtn\nwait 0.2");
+        Assert.True(w.Object(MenuScene.QuitDialogName).ActiveSelf);
+        Assert.Equal("QuitNo", w.Rt.FindComponent<MenuFocus>()!.Focused!.gameObject.Name);
+        w.Run("tap @QuitNo\nwait 0.2");
+        Assert.False(w.Object(MenuScene.QuitDialogName).ActiveSelf);
+        Assert.False(w.Rt.Platform.QuitRequested);
 
-            w.Run("tap @QuitBtn\nwait 0.2\ntap @QuitYes\nwait 0.2");
-            Assert.True(w.Rt.Platform.QuitRequested);
-            Assert.Equal(1, w.Rt.Log.CountExact(MenuQuit.QuitLine));
-            // The host stops after the frame that asked, as when the window is closed.
-            var host = new GameHost(w.Rt, new NullBackend());
-            Assert.False(host.RunFrame());
-            Assert.True(host.CloseRequested);
-        }
+        w.Run("tap @QuitBtn\nwait 0.2\ntap @QuitYes\nwait 0.2");
+        Assert.True(w.Rt.Platform.QuitRequested);
+        Assert.Equal(1, w.Rt.Log.CountExact(MenuQuit.QuitLine));
+        // The host stops after the frame that asked, as when the window is closed.
+        var host = new GameHost(w.Rt, new NullBackend());
+        Assert.False(host.RunFrame());
+        Assert.True(host.CloseRequested);
     }
 
     [Fact]
