@@ -118,24 +118,41 @@ internal sealed class RaylibInput
         input.SetMouseButton(button, down);
     }
 
-    static void FeedGamepad(InputState input)
+    // What the real gamepad last reported; as with the keys, only changes are passed on, so a
+    // script's pad presses in a window with no gamepad are not wiped every frame.
+    readonly bool[] _realPad = new bool[PadMap.Length];
+    readonly float[] _realAxes = new float[(int)EngineAxis.RightTrigger + 1];
+    bool _realPadConnected;
+
+    void FeedGamepad(InputState input)
     {
         bool connected = RL.IsGamepadAvailable(0);
-        input.GamepadConnected = connected;
-        if (!connected)
+        if (connected != _realPadConnected)
         {
-            for (int i = 0; i < PadMap.Length; i++) input.SetButton(PadMap[i].Engine, false);
-            for (int a = 0; a <= (int)EngineAxis.RightTrigger; a++) input.SetAxis((EngineAxis)a, 0f);
-            return;
+            _realPadConnected = connected;
+            input.GamepadConnected = connected;
         }
         // Sticks with y up, as everything else in the engine; triggers from 0 (released) to 1.
-        input.SetAxis(EngineAxis.LeftX, RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
-        input.SetAxis(EngineAxis.LeftY, -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
-        input.SetAxis(EngineAxis.RightX, RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
-        input.SetAxis(EngineAxis.RightY, -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
-        input.SetAxis(EngineAxis.LeftTrigger, (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
-        input.SetAxis(EngineAxis.RightTrigger, (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
-        for (int i = 0; i < PadMap.Length; i++) input.SetButton(PadMap[i].Engine, RL.IsGamepadButtonDown(0, PadMap[i].Raylib));
+        FeedAxis(input, EngineAxis.LeftX, connected ? RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f);
+        FeedAxis(input, EngineAxis.LeftY, connected ? -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        FeedAxis(input, EngineAxis.RightX, connected ? RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
+        FeedAxis(input, EngineAxis.RightY, connected ? -RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
+        FeedAxis(input, EngineAxis.LeftTrigger, connected ? (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f : 0f);
+        FeedAxis(input, EngineAxis.RightTrigger, connected ? (RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f : 0f);
+        for (int i = 0; i < PadMap.Length; i++)
+        {
+            bool down = connected && RL.IsGamepadButtonDown(0, PadMap[i].Raylib);
+            if (down == _realPad[i]) continue;
+            _realPad[i] = down;
+            input.SetButton(PadMap[i].Engine, down);
+        }
+    }
+
+    void FeedAxis(InputState input, EngineAxis axis, float value)
+    {
+        if (value == _realAxes[(int)axis]) return;
+        _realAxes[(int)axis] = value;
+        input.SetAxis(axis, value);
     }
 
     void FeedTouches(InputState input, float h, Vector2 mouse)

@@ -78,18 +78,27 @@ public static class App
         }
     }
 
+    /// <summary>
+    /// The scene the game opens with. Straight into a mission, the store says what choosing the
+    /// map and tapping the level button would have said, so Home leads to that map's levels.
+    /// </summary>
+    internal static string StartScene(LaunchOptions o, SavedStore store)
+    {
+        if (o.Level is int level && o.Campaign is int campaign)
+        {
+            store.SetInt(StoreKeys.CurrentLevel, level);
+            store.SetInt(StoreKeys.CurrentMap, campaign - 1);
+            return "GamePlay" + campaign;
+        }
+        return o.StartScene ?? SceneCatalog.StartScene;
+    }
+
     static int Play(LaunchOptions o)
     {
         var dataDir = DataFolder.Resolve(o.DataDir);
         var (rt, settings) = CreateRuntime(dataDir, headless: false, scripted: false);
         ResetProgressIfAsked(o, rt);
-        string start = o.StartScene ?? SceneCatalog.StartScene;
-        if (o.Level is int level && o.Campaign is int campaign)
-        {
-            // Straight into a mission, as a level button would send the player there.
-            rt.Store.SetInt(StoreKeys.CurrentLevel, level);
-            start = "GamePlay" + campaign;
-        }
+        string start = StartScene(o, rt.Store);
         if (!rt.Scenes.Exists(start))
         {
             Console.Error.WriteLine($"Vantage: there is no scene '{start}'");

@@ -143,4 +143,34 @@ public class InputTests
         }
         Assert.Equal(new[] { (true, true, false), (false, true, false), (false, false, true), (false, false, false) }, states);
     }
+
+    [Fact]
+    public void Menu_presses_come_once_per_press_and_a_stick_held_over_steps_again_on_repeat()
+    {
+        var rt = new Runtime();
+        var steps = new List<string>();
+        void Frame(Action<InputState> feed)
+        {
+            feed(rt.Input);
+            rt.Frame(TestRuntime.Dt);
+            var n = rt.Input.Nav;
+            steps.Add($"{n.StepX},{n.StepY}{(n.Confirm ? " ok" : "")}{(n.Back ? " back" : "")}");
+        }
+        Frame(i => i.SetKey(Key.Down, true));
+        Frame(_ => { });
+        Frame(i => { i.SetKey(Key.Down, false); i.SetButton(GamepadButton.South, true); });
+        Frame(i => { i.SetButton(GamepadButton.South, false); i.SetKey(Key.Escape, true); });
+        Frame(i => { i.SetKey(Key.Escape, false); i.SetAxis(GamepadAxis.LeftX, -0.8f); });
+        Assert.Equal(new[] { "0,-1", "0,0", "0,0 ok", "0,0 back", "-1,0" }, steps);
+
+        // Held over: one step now, then one every repeat time; below half way it is no step at all.
+        steps.Clear();
+        int frames = (int)Math.Round(NavInput.RepeatSeconds / TestRuntime.Dt) * 2;
+        for (int f = 0; f < frames; f++) Frame(_ => { });
+        Assert.Equal(2, steps.FindAll(s => s == "-1,0").Count);
+        steps.Clear();
+        Frame(i => i.SetAxis(GamepadAxis.LeftX, -0.3f));
+        Frame(i => i.SetAxis(GamepadAxis.LeftY, 0.9f));
+        Assert.Equal(new[] { "0,0", "0,1" }, steps);
+    }
 }

@@ -94,6 +94,12 @@ public sealed partial class ScriptRunner
             }
             return Passed;
         }
+        catch (ScriptQuit)
+        {
+            // The game closed itself (its quit button): that is where the script ends, and it passed so far.
+            _rt.Log.Info($"script: the game quit at {_script}:{_lineNo}; the lines after it are not run");
+            return Passed;
+        }
         catch (ScriptLineException ex)
         {
             return Stop(ex.Message);
@@ -139,6 +145,9 @@ public sealed partial class ScriptRunner
 
     static ScriptLineException Error(string why) => new(why);
 
+    /// <summary>Thrown out of a frame after which the game has quit.</summary>
+    sealed class ScriptQuit : Exception;
+
     /// <summary>Runs the command in <see cref="_words"/>; false when an expect failed.</summary>
     bool Execute()
     {
@@ -172,6 +181,7 @@ public sealed partial class ScriptRunner
                 Hook(Mode, OneOf(1, "touch", "desktop"), "mode");
                 break;
             case "key": Key(); break;
+            case "pad": Pad(); break;
             case "set": Set(); break;
             case "call": Call(); break;
             case "print":
@@ -246,7 +256,11 @@ public sealed partial class ScriptRunner
     void RunFrames(int n)
     {
         for (int i = 0; i < n; i++)
-            if (!Host.RunFrame()) throw Error("the window was closed; the script stopped here");
+            if (!Host.RunFrame())
+            {
+                if (_rt.Platform.QuitRequested) throw new ScriptQuit();
+                throw Error("the window was closed; the script stopped here");
+            }
     }
 
     void Wait(double seconds)
@@ -329,6 +343,35 @@ public sealed partial class ScriptRunner
         bool down = OneOf(1, "down", "up") == "down";
         if (!KeyNames.TryParse(_words[2].Text, out var key)) throw Error($"unknown key '{_words[2].Text}'");
         _rt.Input.SetKey(key, down);
+    }
+
+    /// <summary>
+    /// `pad down|up BUTTON` and `pad stick X Y` (the left stick, each -1 to 1, y up): the first
+    /// gamepad, which counts as connected from then on.
+    /// </summary>
+    void Pad()
+    {
+        var input = _rt.Input;
+        switch (_words.Count > 1 ? Word(1) : "")
+        {
+            case "down":
+            case "up":
+                Arity(3, "pad down|up BUTTON");
+                if (!Enum.TryParse<GamepadButton>(_words[2].Text, true, out var button) || int.TryParse(_words[2].Text, out _))
+                    throw Error($"unknown gamepad button '{_words[2].Text}' (buttons: {string.Join(", ", Enum.GetNames<GamepadButton>()).ToLowerInvariant()})");
+                input.GamepadConnected = true;
+                input.SetButton(button, Word(1) == "down");
+                break;
+            case "stick":
+                Arity(4, "pad stick X Y");
+                float x = Number(2), y = Number(3);
+                if (x is < -1f or > 1f || y is < -1f or > 1f) throw Error("a stick leans -1 to 1 on each axis");
+                input.GamepadConnected = true;
+                input.SetAxis(GamepadAxis.LeftX, x);
+                input.SetAxis(GamepadAxis.LeftY, y);
+                break;
+            default: throw Error("usage: pad down|up BUTTON | pad stick X Y");
+        }
     }
 
     void Hook<T>(Action<T>? hook, T value, string command)

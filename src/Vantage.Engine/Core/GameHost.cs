@@ -25,7 +25,7 @@ public sealed class GameHost
     public long MeasuredFrames { get; private set; }
     public double CpuMicroseconds { get; private set; }
 
-    /// <summary>Runs one frame; false once the window has been closed.</summary>
+    /// <summary>Runs one frame; false once the window has been closed or the game has asked to quit.</summary>
     public bool RunFrame()
     {
         if (!Backend.PollEvents()) { CloseRequested = true; return false; }
@@ -39,6 +39,8 @@ public sealed class GameHost
         CpuMicroseconds += _cpu.Elapsed.TotalMicroseconds;
         MeasuredFrames++;
         Backend.Present();
+        // The frame that asked to quit has run to its end (the store is flushed there): stop as a closed window does.
+        if (Runtime.Platform.QuitRequested) { CloseRequested = true; return false; }
         return true;
     }
 

@@ -135,6 +135,17 @@ public sealed class GuiContext
         }
     }
 
+    /// <summary>
+    /// Presses an element from the keyboard or a gamepad: its components get the very tap
+    /// callback a finger lifted on it would give them. False when the element is not shown.
+    /// </summary>
+    public bool Press(GuiTexture element)
+    {
+        if (element.IsDestroyed || !element.isActiveAndEnabled) return false;
+        SendPointer(element, Callback.Tap);
+        return true;
+    }
+
     void SendPointer(GuiTexture element, Callback cb)
     {
         var comps = element.gameObject._components;

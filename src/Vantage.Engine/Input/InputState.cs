@@ -79,6 +79,9 @@ public sealed class InputState
     public bool GetButtonDown(GamepadButton b) => _padNow[(int)b] && !_padPrev[(int)b];
     public bool GetButtonUp(GamepadButton b) => !_padNow[(int)b] && _padPrev[(int)b];
 
+    /// <summary>This frame's menu presses from the keyboard and the gamepad.</summary>
+    public NavInput Nav { get; } = new();
+
     /// <summary>Fingers currently down (a free finger id is the lowest not in this set).</summary>
     public bool IsFingerDown(int id)
     {
@@ -145,11 +148,13 @@ public sealed class InputState
             _wheelQueued = 0;
             _mouseDeltaQueued = default;
             _touchCount = 0;
+            Nav.Clear();
             return;
         }
         Array.Copy(_keysQueued, _keysNow, _keysNow.Length);
         Array.Copy(_mouseQueued, _mouseNow, _mouseNow.Length);
         Array.Copy(_padQueued, _padNow, _padNow.Length);
+        Nav.Sample(this, rt.Time.UnscaledDeltaTime);
         var prevMouse = MousePosition;
         MousePosition = _mouseQueuedPos;
         MouseDelta = CursorLocked ? _mouseDeltaQueued : (MousePresent ? MousePosition - prevMouse : Vector2.Zero);

@@ -35,6 +35,17 @@ public sealed class Platform
         && !string.IsNullOrEmpty(uri.Host)
         && url.IndexOfAny(new[] { '\n', '\r', '\0' }) < 0;
 
+    /// <summary>True once the game has asked to close; the host ends the run after that frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The game's own way out: the run ends after this frame as when the window is closed.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        _rt.Log.Info("quit asked by the game");
+    }
+
     public void StartBusyIndicator() => BusyIndicatorShown = true;
     public void StopBusyIndicator() => BusyIndicatorShown = false;
 

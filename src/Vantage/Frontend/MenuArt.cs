@@ -57,6 +57,11 @@ internal sealed class MenuArt
     public readonly Texture SettingsNormal, SettingsActive, SettingsHover;
     public readonly Texture Rate, RateHover, More, MoreHover;
     public readonly Texture LinkNormal, LinkHover;
+    public readonly Texture Quit, QuitHover;
+    public readonly Texture QuitCard = TextureFactory.Panel(440, 240, 20f, 0.95f, "quit_card");
+    /// <summary>The focus highlight: a gold frame, stretched over whatever has the focus.</summary>
+    public readonly Texture FocusRing = RoundRect("focus_ring", 192, 96, new Color(1f, 0.82f, 0.34f, 0f), new Color(1f, 0.82f, 0.34f, 0f),
+        new Color(1f, 0.86f, 0.4f), 22f, 5f);
     public readonly Texture Logo, LogoHover;
 
     public readonly Texture SettingsPanel = TextureFactory.Panel(500, 456, 22f, 0.9f, "settings_panel");
@@ -116,6 +121,11 @@ internal sealed class MenuArt
         Overlay(RateHover, TextureFactory.Star(32, Color.White), 14, 14);
         More = Button("more", 182, 60, ButtonKind.Orange, Look.Normal);
         MoreHover = Button("more_hover", 182, 60, ButtonKind.Orange, Look.Hover);
+
+        Quit = Button("quit", 380, 72, ButtonKind.Slate, Look.Normal);
+        QuitHover = Button("quit_hover", 380, 72, ButtonKind.Slate, Look.Hover);
+        Overlay(Quit, TextureFactory.ArrowLeft(40), 28, 16);
+        Overlay(QuitHover, TextureFactory.ArrowLeft(40), 28, 16);
 
         LinkNormal = RoundRect("link", 240, 40, new Color(0f, 0f, 0f, 0.4f), new Color(0f, 0f, 0f, 0.4f), new Color(1f, 1f, 1f, 0.22f), 20f);
         LinkHover = RoundRect("link_hover", 240, 40, new Color(0.12f, 0.14f, 0.2f, 0.85f), new Color(0.08f, 0.1f, 0.14f, 0.85f), Gold, 20f);

@@ -45,8 +45,11 @@ public static partial class MenuScene
             var watchRect = new Rect(430, 628, 420, 72);
             _menu.watchVidGun = Button("GunWatch", panel, watchRect, 23f, _art.Watch, _art.WatchHover,
                 nameof(MenuController1.ReleaseGunonADD), 0f, "WATCH VIDEO TO UNLOCK", _art.ButtonSmall, RightOfIcon(watchRect, 62));
-            Button("GunBack", panel, new Rect(40, 640, 180, 60), 23f, _art.Back, _art.BackHover,
+            var gunBack = Button("GunBack", panel, new Rect(40, 640, 180, 60), 23f, _art.Back, _art.BackHover,
                 nameof(MenuController1.hideWeapons), 0.1f, "BACK", _art.ButtonSmall, RightOfIcon(new Rect(0, 0, 180, 60), 50));
+
+            Focusable(_menu.selectGun, _menu.watchVidGun, back, next, gunBack);
+            _focus.AddLayer(panel, gunBack);
 
             var stand = BuildShowroom();
             _menu.gunpannelGui = new[] { panel, stand };

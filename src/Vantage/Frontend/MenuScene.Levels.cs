@@ -82,8 +82,11 @@ public static partial class MenuScene
             for (int map = 0; map < levels.Length; map++) levels[map] = LevelPanel(panels, map);
             _menu.Levels = levels;
 
-            Button("LevelBack", gui, new Rect(40, 640, 180, 60), 33f, _art.Back, _art.BackHover,
+            var levelBack = Button("LevelBack", gui, new Rect(40, 640, 180, 60), 33f, _art.Back, _art.BackHover,
                 nameof(MenuController1.HideLevel), 0.1f, "BACK", _art.ButtonSmall, RightOfIcon(new Rect(0, 0, 180, 60), 50));
+            Focusable(tab1, tab2, tab3, badge, levelBack);
+            // Over the armory and the map selection: the level selection is the one that closes first.
+            _focus.layers.Insert(0, (gui, levelBack.GetComponent<GuiTexture>()!));
             Text("LevelHint", gui, new Rect(300, 654, 680, 34), 31f, "Win a level to open the next one.", _art.Body);
 
             foreach (var c in _viewButtons)
@@ -108,7 +111,7 @@ public static partial class MenuScene
             var panel = _rt.CreateObject("Levels" + (map + 1), parent.Transform);
             var unlock = (CampaignUnlock)panel.AddComponent(CampaignUnlockType(map + 1));
             Text("LevelMapName", panel, new Rect(162, 58, 600, 64), 31.5f, _art.MapNames[map].ToUpperInvariant(), _art.HeadingLeft);
-            var count = Text("LevelCount", panel, new Rect(760, 58, 360, 64), 31.5f, "", _art.AccentRight);
+            var count = Text("LevelCount", panel, new Rect(762, 58, 358, 64), 31.5f, "", _art.AccentRight);
             count.AddComponent<LevelProgress>().unlock = unlock;
 
             var locked = new GameObject[CampaignUnlock.Slots];
@@ -135,6 +138,7 @@ public static partial class MenuScene
                 glow.bghoverTex = _art.SlotHover;
                 Label(button, level, _art.LevelNumber);
                 open[i] = button;
+                Focusable(button);
             }
             unlock.locked = locked;
             unlock.unlocked = open;
@@ -174,7 +178,7 @@ public static partial class MenuScene
                     + "your first win of a level opens the next one. Pick up medkits to stay in the fight.";
             }
 
-            MenuSlide.Attach(card, compaign2Animation.Incoming, compaign2Animation.Outgoing, BriefingSlideSeconds, new Vector3(1.05f - _l.Anchor(cardRect, 0f).X, 0f, 0f));
+            SlideIn(card, compaign2Animation.Incoming, compaign2Animation.Outgoing, BriefingSlideSeconds, cardRect);
             card.AddComponent<compaign2Animation>();
             return card;
         }

@@ -8,6 +8,7 @@ public static partial class MenuScene
 {
     public const string PlayButtonName = TextureController.PlayButtonName;
     public const string SettingsButtonName = TextureController.SettingsButtonName;
+    public const string QuitButtonName = "QuitBtn";
 
     sealed partial class Builder
     {
@@ -41,7 +42,7 @@ public static partial class MenuScene
             Label(play, "PLAY", _art.ButtonBig, RightOfIcon(playRect, 80));
 
             var gunsRect = new Rect(64, 328, 380, 72);
-            Button("GunsBtn", _mainGui, gunsRect, z, _art.Guns, _art.GunsHover, nameof(MenuController1.showWeapons), 0.1f,
+            var guns = Button("GunsBtn", _mainGui, gunsRect, z, _art.Guns, _art.GunsHover, nameof(MenuController1.showWeapons), 0.1f,
                 "GUNS", _art.ButtonText, RightOfIcon(gunsRect, 76));
 
             var setRect = new Rect(64, 418, 380, 72);
@@ -54,10 +55,15 @@ public static partial class MenuScene
             set.AddComponent<MenuHoverTint>();
             Label(set, "SETTINGS", _art.ButtonText, RightOfIcon(setRect, 76));
 
+            // The desktop's way out; on the main layer, under the settings button.
+            var quitRect = new Rect(64, 508, 380, 72);
+            var quit = Button(QuitButtonName, _mainGui, quitRect, z, _art.Quit, _art.QuitHover, nameof(MenuQuit.ShowQuit), 0.1f,
+                "QUIT", _art.ButtonText, RightOfIcon(quitRect, 76));
+
             var rateRect = new Rect(64, 612, 182, 60);
-            Button("RateBtn", _mainGui, rateRect, z, _art.Rate, _art.RateHover, nameof(MenuController1.Rate), 0f,
+            var rate = Button("RateBtn", _mainGui, rateRect, z, _art.Rate, _art.RateHover, nameof(MenuController1.Rate), 0f,
                 "RATE US", _art.ButtonSmall, RightOfIcon(rateRect, 46));
-            Button("MoreBtn", _mainGui, new Rect(262, 612, 182, 60), z, _art.More, _art.MoreHover, nameof(MenuController1.More), 0f,
+            var more = Button("MoreBtn", _mainGui, new Rect(262, 612, 182, 60), z, _art.More, _art.MoreHover, nameof(MenuController1.More), 0f,
                 "MORE GAMES", _art.ButtonSmall);
 
             var studio = Element("StudioLink", _mainGui, new Rect(1012, 664, 240, 40), z, _art.LinkNormal);
@@ -65,6 +71,25 @@ public static partial class MenuScene
             link.normalTex = _art.LinkNormal;
             link.hoverTex = _art.LinkHover;
             Label(studio, "MORE FROM VANTAGE GAMES", _art.Link);
+            Focusable(play, guns, set, quit, rate, more, studio);
+        }
+
+        /// <summary>"Quit?" over the whole menu, with yes and no; no has the focus when it opens.</summary>
+        void BuildQuit()
+        {
+            var dialog = FullScreen(QuitDialogName, null, 60f, _art.Dim);
+            dialog.SetActive(false);
+            _quit.dialog = dialog;
+            Element("QuitCard", dialog, new Rect(420, 240, 440, 240), 60.5f, _art.QuitCard);
+            Text("QuitQuestion", dialog, new Rect(420, 270, 440, 70), 61f, "Quit?", _art.Heading);
+            var yes = Button("QuitYes", dialog, new Rect(460, 372, 170, 72), 61f, _art.More, _art.MoreHover,
+                nameof(MenuQuit.QuitGame), 0.1f, "YES", _art.ButtonText);
+            var no = Button("QuitNo", dialog, new Rect(650, 372, 170, 72), 61f, _art.Select, _art.SelectHover,
+                nameof(MenuQuit.HideQuit), 0.1f, "NO", _art.ButtonText);
+            _quit.noButton = no;
+            Focusable(no, yes);
+            // Escape answers no; the layers below close with their own back buttons.
+            _focus.layers.Insert(0, (dialog, no.GetComponent<GuiTexture>()!));
         }
 
         void Wire(TextureController c, GameObject settings, Texture normal, Texture hover, AudioClip? click)
@@ -89,7 +114,7 @@ public static partial class MenuScene
             var panelRect = new Rect(740, 172, 500, 456);
             Element("SettingsBack", _settings, panelRect, 10f, _art.SettingsPanel);
             Text("SettingsTitle", _settings, new Rect(740, 188, 500, 56), 10.5f, "SETTINGS", _art.Heading);
-            Button("SettingsClose", _settings, new Rect(1176, 188, 48, 48), 11f, _art.Close, _art.CloseHover,
+            var close = Button("SettingsClose", _settings, new Rect(1176, 188, 48, 48), 11f, _art.Close, _art.CloseHover,
                 nameof(RemoveSetting.RemoveSettingg), 0f, "", _art.ButtonText);
 
             float y = 260;
@@ -120,7 +145,9 @@ public static partial class MenuScene
 
             Text("SettingsHint", _settings, new Rect(770, 578, 440, 34), 10.5f, "Settings are kept for your next game.", _art.Body);
 
-            MenuSlide.Attach(_settings, SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds, new Vector3(1.05f - _l.Anchor(panelRect, 0f).X, 0f, 0f));
+            Focusable(musicToggle, soundToggle, graphicsToggle, minimapToggle, close);
+            _focus.settingsClose = close.GetComponent<GuiTexture>();
+            _focus.settingsSlide = SlideIn(_settings, SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds, panelRect);
             _settings.AddComponent<SettingAnimationLoader>();
             return _settings;
         }

@@ -28,7 +28,7 @@ public static partial class MenuScene
                 var tag = Element("MapNumber" + (i + 1), preview, new Rect(296, 142, 160, 34), 21.5f, _art.TagDark);
                 Label(tag, string.Create(CultureInfo.InvariantCulture, $"MAP {i + 1} / {maps.Length}"), _art.Tag);
                 Text("MapName" + (i + 1), preview, new Rect(280, 546, 720, 44), 21f, _art.MapNames[i].ToUpperInvariant(), _art.Name);
-                Text("MapBlurb" + (i + 1), preview, new Rect(280, 588, 720, 30), 21f, MenuMaps.Blurb(i), _art.Body);
+                Text("MapBlurb" + (i + 1), preview, new Rect(280, 590, 720, 30), 21f, MenuMaps.Blurb(i), _art.Body);
                 maps[i] = preview;
             }
             _menu.Maps = maps;
@@ -48,8 +48,10 @@ public static partial class MenuScene
             _menu.watchButton = Button("MapWatch", gui, watchRect, 23f, _art.Watch, _art.WatchHover,
                 nameof(MenuController1.UnlokMapReward), 0f, "WATCH VIDEO TO UNLOCK", _art.ButtonSmall, RightOfIcon(watchRect, 62));
 
-            Button("MapBack", gui, new Rect(40, 640, 180, 60), 23f, _art.Back, _art.BackHover,
+            var back = Button("MapBack", gui, new Rect(40, 640, 180, 60), 23f, _art.Back, _art.BackHover,
                 nameof(MenuController1.HideMapGui), 0.1f, "BACK", _art.ButtonSmall, RightOfIcon(new Rect(0, 0, 180, 60), 50));
+            Focusable(_menu.selectButton, _menu.watchButton, _menu.prevButton, _menu.nextButton, back);
+            _focus.AddLayer(gui, back);
         }
     }
 }

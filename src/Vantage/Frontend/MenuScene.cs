@@ -22,6 +22,7 @@ public static partial class MenuScene
     public const string LevelLayerName = "LevelGui";
     public const string SettingsPanelName = "SettingsPanel";
     public const string MusicName = "BackgroundMusic";
+    public const string QuitDialogName = "QuitDialog";
 
     /// <summary>Seconds the settings panel takes to slide in or out.</summary>
     public const float SettingsSlideSeconds = 0.35f;
@@ -43,6 +44,9 @@ public static partial class MenuScene
         readonly MenuArt _art;
         readonly AudioClip? _click;
         MenuController1 _menu = null!;
+        MenuFocus _focus = null!;
+        MenuQuit _quit = null!;
+        MenuFit _fit = null!;
 
         public Builder(Runtime rt)
         {
@@ -59,12 +63,19 @@ public static partial class MenuScene
             rs.Fog = false;
 
             var controller = _rt.CreateObject(ControllerName);
+            _fit = controller.AddComponent<MenuFit>();
+            _fit.BuiltFor(_rt.Screen.Width, _rt.Screen.Height);
             controller.AddComponent<AudioSource>();
             _menu = controller.AddComponent<MenuController1>();
             _menu.btnClick = _click;
             controller.AddComponent<MenuController>();
             controller.AddComponent<RemoveSetting>();
             controller.AddComponent<MenuPointer>();
+            _focus = controller.AddComponent<MenuFocus>();
+            _quit = controller.AddComponent<MenuQuit>();
+            _quit.menu = _menu;
+            _quit.focus = _focus;
+            _focus.quit = _quit;
 
             FullScreen("Background", null, 0f, _art.Background);
 
@@ -74,6 +85,7 @@ public static partial class MenuScene
             BuildMaps();
             BuildGuns();
             BuildLevels();
+            BuildQuit();
         }
 
         GameObject BuildMusic()
@@ -102,6 +114,7 @@ public static partial class MenuScene
             var e = go.AddComponent<GuiTexture>();
             e.texture = texture;
             e.pixelInset = _l.Inset(r);
+            _fit.AddElement(go, r, z);
             return go;
         }
 
@@ -113,6 +126,7 @@ public static partial class MenuScene
             var e = go.AddComponent<GuiTexture>();
             e.texture = texture;
             e.pixelInset = new Rect(0, 0, _rt.Screen.Width, _rt.Screen.Height);
+            _fit.AddFullScreen(go, z);
             return go;
         }
 
@@ -125,6 +139,7 @@ public static partial class MenuScene
             c.text = text;
             c.style = style;
             c.area = new Rect(0, 0, r.Width, r.Height);
+            _fit.AddText(go, r, z);
             return go;
         }
 
@@ -151,6 +166,20 @@ public static partial class MenuScene
             b.delay = delay;
             if (text.Length > 0) Label(go, text, style, textArea);
             return go;
+        }
+
+        /// <summary>Lets the keyboard and the gamepad reach these elements, in this order of first choice.</summary>
+        void Focusable(params GameObject[] elements)
+        {
+            foreach (var e in elements) _focus.Add(e);
+        }
+
+        /// <summary>A panel that slides in over <paramref name="r"/> from beyond the right edge.</summary>
+        MenuSlide SlideIn(GameObject panel, string incoming, string outgoing, float seconds, Rect r)
+        {
+            var slide = MenuSlide.Attach(panel, incoming, outgoing, seconds, MenuFit.ClosedOffset(_l, r));
+            _fit.AddSlide(slide, r);
+            return slide;
         }
 
         /// <summary>A layer's root: holds its elements and hides or shows them together.</summary>

@@ -41,6 +41,14 @@ public sealed class MenuSlide : Component
         if (shown != _shown) Place(shown);
     }
 
+    /// <summary>A new place and waiting spot (the screen changed size); the panel keeps how far in it is.</summary>
+    public void Refit(Vector3 home, Vector3 closed)
+    {
+        _home = home;
+        closedOffset = closed;
+        Place(Shown);
+    }
+
     void Place(float shown)
     {
         _shown = Math.Clamp(shown, 0f, 1f);

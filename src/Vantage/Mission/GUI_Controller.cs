@@ -104,6 +104,15 @@ public sealed class GUI_Controller : Component
     string _quotaText = "";
     int _healthShown = int.MinValue;
     string _healthText = "";
+    // The keyboard's and gamepad's focus on each panel.
+    readonly PanelFocus _pauseFocus = new();
+    readonly PanelFocus _successFocus = new();
+    readonly PanelFocus _failureFocus = new();
+    // GUI passes run, so a panel knows whether it was up in the pass before (an ad in between freezes both).
+    long _passes;
+    long _lastPassFrame = -2;
+    bool _keysLive;
+
     int _magShown = int.MinValue;
     int _totalShown = int.MinValue;
     string _ammoText = "";
@@ -184,12 +193,18 @@ public sealed class GUI_Controller : Component
     protected override void OnGui()
     {
         float w = originalWidth, h = originalHeight;
+        _passes++;
+        // After frames with no pass (an ad had the screen) the keys of this frame closed the ad: they are not the HUD's.
+        _keysLive = Runtime.FramesRun == _lastPassFrame + 1;
+        _lastPassFrame = Runtime.FramesRun;
         var kept = Gui.Matrix;
         scale = new Vector3(Screen.Width / w, Screen.Height / h, 1f);
         Gui.Matrix = Matrix4x4.CreateScale(scale);
 
         // Escape and the gamepad's start button stand in for the pause and Resume buttons, once per press.
-        bool menuKey = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start);
+        bool menuKey = _keysLive && (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start));
+        // Escape and East go back on a panel; a press that found the mission live is the HUD's alone.
+        bool back = _keysLive && !resume && Input.Nav.Back;
 
         if (health <= 1f && onceCall)
         {
@@ -207,9 +222,9 @@ public sealed class GUI_Controller : Component
         // Tested afresh: a pause pressed just now shows its panel in this same pass.
         if (!resume)
         {
-            if (pause) DrawPausePanel(w, h, ref menuKey);
-            if (missionSuccess) DrawSuccessPanel(w, h);
-            if (missionfailed) DrawFailurePanel(w, h);
+            if (pause) DrawPausePanel(w, h, ref menuKey, back);
+            if (missionSuccess) DrawSuccessPanel(w, h, back);
+            if (missionfailed) DrawFailurePanel(w, h, back);
         }
 
         Gui.Matrix = kept;
@@ -236,7 +251,7 @@ public sealed class GUI_Controller : Component
         }
     }
 
-    void DrawPausePanel(float w, float h, ref bool menuKey)
+    void DrawPausePanel(float w, float h, ref bool menuKey, bool back)
     {
         // One interstitial per scene from the panel, on top of the pause button's own.
         if (counter < 1)
@@ -245,9 +260,10 @@ public sealed class GUI_Controller : Component
             counter += 1;
         }
         DrawPanelBackdrop(w, h, "Game Paused", 90);
+        _pauseFocus.Begin(_passes, 0b111, 0, Input, _keysLive);
 
         bool resumePressed = Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", resumestyle);
-        if (resumePressed || menuKey)
+        if (resumePressed || menuKey || back || _pauseFocus.Pressed(0))
         {
             menuKey = false;
             gameover = false;
@@ -255,11 +271,12 @@ public sealed class GUI_Controller : Component
             resume = true;
             pause = false;
         }
-        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle)) Retry();
-        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle)) GoHome();
+        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle) || _pauseFocus.Pressed(1)) Retry();
+        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle) || _pauseFocus.Pressed(2)) GoHome();
+        DrawFocus(_pauseFocus, h, -110, -10, 90);
     }
 
-    void DrawSuccessPanel(float w, float h)
+    void DrawSuccessPanel(float w, float h, bool back)
     {
         gameover = true;
         if (adstatus)
@@ -273,23 +290,28 @@ public sealed class GUI_Controller : Component
         DrawPanelBackdrop(w, h, "Mission Success", 65);
 
         // Level 20 is the last of a campaign: nothing comes next.
-        if (Store.GetInt(StoreKeys.CurrentLevel) <= LastLevelWithNext
-            && Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", nextstyle))
+        bool hasNext = Store.GetInt(StoreKeys.CurrentLevel) <= LastLevelWithNext;
+        _successFocus.Begin(_passes, hasNext ? 0b111 : 0b110, 0, Input, _keysLive);
+        // Home asks for an ad: Escape only puts the focus on it.
+        if (back) _successFocus.FocusOn(2);
+        if (hasNext
+            && (Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", nextstyle) || _successFocus.Pressed(0)))
         {
             Time.TimeScale = 1f;
             gamestart = true;
             Store.SetInt(StoreKeys.CurrentLevel, Store.GetInt(StoreKeys.CurrentLevel) + 1);
             Scenes.Reload();
         }
-        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle)) Retry();
-        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle))
+        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle) || _successFocus.Pressed(1)) Retry();
+        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle) || _successFocus.Pressed(2))
         {
             RequestInterstitial();
             GoHome();
         }
+        DrawFocus(_successFocus, h, -110, -10, 90);
     }
 
-    void DrawFailurePanel(float w, float h)
+    void DrawFailurePanel(float w, float h, bool back)
     {
         gameover = true;
         if (adstatus)
@@ -299,14 +321,25 @@ public sealed class GUI_Controller : Component
             adstatus = false;
         }
         DrawPanelBackdrop(w, h, "Game Over", 100);
+        _failureFocus.Begin(_passes, 0b011, 0, Input, _keysLive);
+        if (back) _failureFocus.FocusOn(1);
 
-        if (Gui.Button(new Rect(80, h / 2 - 60, 274, 80), "", retrystyle))
+        if (Gui.Button(new Rect(80, h / 2 - 60, 274, 80), "", retrystyle) || _failureFocus.Pressed(0))
         {
             Time.TimeScale = 1f;
             gamestart = true;
             Scenes.Reload();
         }
-        if (Gui.Button(new Rect(80, h / 2 + 60, 274, 80), "", homestyle)) GoHome();
+        if (Gui.Button(new Rect(80, h / 2 + 60, 274, 80), "", homestyle) || _failureFocus.Pressed(1)) GoHome();
+        DrawFocus(_failureFocus, h, -60, 60, 0);
+    }
+
+    /// <summary>The highlight around the focused button, after the panel's own elements; offsets are the slots' from H/2.</summary>
+    void DrawFocus(PanelFocus focus, float h, float slot0, float slot1, float slot2)
+    {
+        if (!focus.RingShown) return;
+        float y = focus.Focus switch { 0 => slot0, 1 => slot1, _ => slot2 };
+        Gui.DrawTexture(new Rect(72, h / 2 + y - 8, 290, 96), HudLook.FocusRing);
     }
 
     void DrawPanelBackdrop(float w, float h, string title, float titleX)

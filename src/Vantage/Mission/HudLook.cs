@@ -21,6 +21,7 @@ public static class HudLook
     {
         public required Texture Resume, ResumeDown, Next, NextDown, Retry, RetryDown, Home, HomeDown, Pause, PauseDown;
         public required Texture CounterBackdrop, HealthBackdrop, AmmoIcon, PanelShade;
+        public required Texture FocusRing;
     }
 
     public static Texture ResumeButton => Shared.Value.Resume;
@@ -32,6 +33,8 @@ public static class HudLook
     public static Texture HealthBackdrop => Shared.Value.HealthBackdrop;
     public static Texture AmmoIcon => Shared.Value.AmmoIcon;
     public static Texture PanelShade => Shared.Value.PanelShade;
+    /// <summary>The frame around the panel button that the keyboard or gamepad has on focus.</summary>
+    public static Texture FocusRing => Shared.Value.FocusRing;
 
     /// <summary>Gives a HUD every style and picture it draws; each style is named after the field that holds it.</summary>
     public static void Apply(GUI_Controller hud)
@@ -77,8 +80,12 @@ public static class HudLook
         var retry = WordButton("RETRY", ButtonColor.Orange, "hud_retry");
         var home = WordButton("HOME", ButtonColor.Blue, "hud_home");
         var pause = MakePauseButton();
+        var gold = new Color(1f, 0.86f, 0.4f);
+        var clear = new Color(1f, 0.86f, 0.4f, 0f);
+        var ring = TextureFactory.RoundedButton(290 * Detail, 96 * Detail, clear, clear, gold, 20f * Detail, "hud_focus_ring", 4f * Detail);
         return new Pictures
         {
+            FocusRing = ring,
             Resume = resume, ResumeDown = Pressed(resume),
             Next = next, NextDown = Pressed(next),
             Retry = retry, RetryDown = Pressed(retry),
