@@ -68,6 +68,7 @@ public sealed class Weapon : Component
     Recoil? _recoil;
     HitMarker? _hitMarker;
     IronSights? _sights;
+    int _killsThisShot;
 
     public int ShotsFired { get; private set; }
     public int EnemyHits { get; private set; }
@@ -270,6 +271,7 @@ public sealed class Weapon : Component
         float spread = IsZoomed ? info.AimSpread : info.HipSpread;
         if (!IsZoomed && walker != null && walker.moving) spread *= 1.3f;
         bool hitEnemy = false;
+        _killsThisShot = 0;
         int pellets = Math.Max(1, info.Pellets);
         for (int i = 0; i < pellets; i++)
         {
@@ -277,7 +279,7 @@ public sealed class Weapon : Component
             if (Physics.Raycast(origin, dir, out var hit, info.Range, hitMask))
                 hitEnemy |= ApplyHit(hit, dir, origin);
         }
-        if (hitEnemy) _hitMarker?.Show();
+        if (hitEnemy) _hitMarker?.Show(_killsThisShot);
     }
 
     /// <summary>A direction inside the spread cone around the aim, evenly over its disc.</summary>
@@ -303,6 +305,7 @@ public sealed class Weapon : Component
             if (enemy == null || enemy.Dead || enemy.hitPoints <= 0f) return false;
             enemy.ApplyDamage(info.Damage, attackerPosition);
             EnemyHits++;
+            if (enemy.Dead) _killsThisShot++;
             return true;
         }
         var rb = hit.rigidbody;

@@ -118,6 +118,7 @@ public static class MissionSceneBuilder
         HudLook.Apply(hud);
         hud.joystick = joystick;
         hud.playerRadarScript = player.Root;
+        MissionAimMarks.Attach(player, sniperRig);
 
         ADManager.CreateObject(rt);
 
