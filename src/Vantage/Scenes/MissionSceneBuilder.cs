@@ -84,7 +84,11 @@ public static class MissionSceneBuilder
         k.Finish();
 
         var markers = StartMarkers(rt, map);
-        if (!sniper) player.Root.AddComponent<MissionStartFacing>().markers = markers;
+        if (!sniper)
+        {
+            player.Root.AddComponent<MissionStartFacing>().markers = markers;
+            player.Root.AddComponent<MissionChosenGun>().weaponList = player.Weapons;
+        }
         // Its GUI pass must come before the minimap's and the HUD's: the scope's shade lies under both.
         var sniperRig = sniper ? MissionSniper.Build(rt, player, map) : null;
         var routes = Routes(rt, map);
