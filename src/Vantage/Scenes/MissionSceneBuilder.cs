@@ -188,12 +188,15 @@ public static class MissionSceneBuilder
         return markers;
     }
 
-    /// <summary>Which way a start faces: toward the nearest enemy of the pack it fights.</summary>
+    /// <summary>
+    /// Which way a start faces: toward the nearest enemy of the pack it fights, unless a wall or
+    /// cover stands close that way; then the nearest open way (<see cref="StartView"/>).
+    /// </summary>
     public static float FacingFrom(MapFile map, MapSpot from, System.Collections.Immutable.ImmutableArray<MapEnemy> pack)
     {
         var p = map.CellCenter(from);
         var dir = NearestOf(map, p, pack) - p;
-        return MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
+        return StartView.Open(map, from, MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg);
     }
 
     /// <summary>Where the pack's man nearest to <paramref name="from"/> stands, on the ground (<paramref name="from"/> itself for an empty pack).</summary>
