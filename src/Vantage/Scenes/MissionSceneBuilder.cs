@@ -93,8 +93,9 @@ public static class MissionSceneBuilder
         var sniperRig = sniper ? MissionSniper.Build(rt, player, map) : null;
         var routes = Routes(rt, map);
         var dress = MissionEnemies.LookFor(look);
-        var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes, dress);
-        var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes, dress);
+        var tuning = MissionDifficulty.For(rt);
+        var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes, dress, tuning);
+        var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes, dress, tuning);
         var pickups = HealthPickups(k);
         var (music, music2) = Music(rt, look);
         var minimap = MinimapView.Create(rt, player.Root.Transform, MinimapRange, player.Camera);
@@ -234,14 +235,14 @@ public static class MissionSceneBuilder
     }
 
     /// <summary>A pack is a list of inactive templates standing where their copies will appear.</summary>
-    static GameObject[] Pack(Runtime rt, MapFile map, System.Collections.Immutable.ImmutableArray<MapEnemy> pack, string prefix, WaypointGroup[] routes, SoldierLook dress)
+    static GameObject[] Pack(Runtime rt, MapFile map, System.Collections.Immutable.ImmutableArray<MapEnemy> pack, string prefix, WaypointGroup[] routes, SoldierLook dress, MissionDifficulty tuning)
     {
         var list = new GameObject[pack.Length];
         for (int i = 0; i < pack.Length; i++)
         {
             var e = pack[i];
             int r = map.RouteFor(e.Spot);
-            list[i] = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, r >= 0 ? routes[r] : null, dress, map.IsSniperMap);
+            list[i] = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, r >= 0 ? routes[r] : null, dress, map.IsSniperMap, tuning);
         }
         return list;
     }
