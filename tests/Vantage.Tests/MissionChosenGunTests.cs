@@ -18,15 +18,13 @@ public class MissionChosenGunTests
     [InlineData(-4, 1, 1)]
     public void A_mission_starts_with_the_chosen_gun_when_it_is_unlocked_and_the_sidearm_otherwise(int selected, int key, int inHand)
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", 1);
-        rt.Store.SetInt("gun2Unlock", 1);
-        if (selected != 0) rt.Store.SetInt("selectedGun", selected);
-        if (selected is >= 1 and <= 19) rt.Store.SetInt("gun" + selected + "Unlock", key);
-        SceneCatalog.RegisterAll(rt);
-        Assert.True(rt.Scenes.Load("GamePlay2"));
-        for (int i = 0; i < 3; i++) rt.Frame(1f / 60f);
+        var rt = GameMission.Load("GamePlay2", st =>
+        {
+            st.SetInt("gun2Unlock", 1);
+            if (selected != 0) st.SetInt("selectedGun", selected);
+            if (selected is >= 1 and <= 19) st.SetInt("gun" + selected + "Unlock", key);
+        });
+        GameMission.Run(rt, 1);
 
         var list = rt.FindComponent<WeaponList>()!;
         Assert.Equal(WeaponCatalog.Gun(inHand), list.CurrentWeapon!.info);

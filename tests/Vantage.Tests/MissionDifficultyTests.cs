@@ -9,18 +9,8 @@ namespace Vantage.Tests;
 [Collection("GameStatics")]
 public class MissionDifficultyTests
 {
-    static Runtime Mission(string scene, string? difficulty)
-    {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        if (difficulty != null) rt.SetService(new GameSettings { Difficulty = difficulty });
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", 1);
-        SceneCatalog.RegisterAll(rt);
-        Assert.True(rt.Scenes.Load(scene));
-        rt.Frame(1f / 60f);
-        rt.Frame(1f / 60f);
-        return rt;
-    }
+    static Runtime Mission(string scene, string? difficulty) =>
+        GameMission.Load(scene, settings: difficulty == null ? null : new GameSettings { Difficulty = difficulty });
 
     [Theory]
     [InlineData("easy", Difficulty.Easy, 0)]
@@ -78,7 +68,7 @@ public class MissionDifficultyTests
         Assert.False(GodMode.For(rt).On);
         var body = rt.FindComponent<PlayerBody>()!;
         Assert.False(body.invulnerable);
-        for (int i = 0; i < 30 * 60; i++) rt.Frame(1f / 60f);
+        GameMission.Run(rt, 30 * 60);
         Assert.False(body.IsDead, $"dead after {body.HitsTaken} hits");
         Assert.Equal(0, rt.Log.Faults);
     }

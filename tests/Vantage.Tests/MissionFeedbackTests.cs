@@ -18,15 +18,7 @@ public class MissionFeedbackTests
         public readonly Runtime Rt;
         public World(Action<SavedStore>? store = null, GameSettings? settings = null)
         {
-            Rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-            Rt.Store.SetInt("RemoveAD", 1);
-            Rt.Store.SetInt("currentLevel", 1);
-            Rt.Store.SetInt("soundfx", 1);
-            store?.Invoke(Rt.Store);
-            if (settings != null) Rt.SetService(settings);
-            SceneCatalog.RegisterAll(Rt);
-            GodMode.For(Rt).On = true;
-            Assert.True(Rt.Scenes.Load("GamePlay1"));
+            Rt = GameMission.Load("GamePlay1", st => { st.SetInt("soundfx", 1); store?.Invoke(st); }, settings, god: true);
             Seconds(1.5f);
         }
 

@@ -16,13 +16,7 @@ public class MissionStartTests
     [MemberData(nameof(MapFileTests.Campaigns), MemberType = typeof(MapFileTests))]
     public void No_start_faces_a_wall_or_cover_closer_than_five_metres(string scene)
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", 1);
-        SceneCatalog.RegisterAll(rt);
-        Assert.True(rt.Scenes.Load(scene));
-        rt.Frame(1f / 60f);
-        rt.Frame(1f / 60f);
+        var rt = GameMission.Load(scene);
         var map = MapFile.Load(MissionMaps.PathOf(scene));
         int mask = LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Player) & ~(1 << LayerNames.Enemy);
         var faults = new List<string>();

@@ -25,14 +25,8 @@ public class MissionViewModelTests
 
     static Runtime Mission()
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", 1);
-        for (int n = 1; n <= 19; n++) rt.Store.SetInt("gun" + n + "Unlock", 1);
-        SceneCatalog.RegisterAll(rt);
-        GodMode.For(rt).On = true;
-        Assert.True(rt.Scenes.Load("GamePlay1"));
-        for (int i = 0; i < 90; i++) rt.Frame(Dt);
+        var rt = GameMission.Load("GamePlay1", st => { for (int n = 1; n <= 19; n++) st.SetInt("gun" + n + "Unlock", 1); }, god: true);
+        GameMission.Run(rt, 90);
         return rt;
     }
 

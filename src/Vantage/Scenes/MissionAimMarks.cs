@@ -15,9 +15,13 @@ public static class MissionAimMarks
     /// <summary>Long enough to be seen at a glance; the kit's own flash is shorter.</summary>
     public const float HitShowTime = 0.3f;
 
-    public static MissionReticle Attach(MissionPlayer player, SniperRig? sniper)
+    public static MissionReticle Attach(MissionPlayer player, SniperRig? sniper) =>
+        Attach(player.Root, player.Weapons, player.Rig.Body, sniper);
+
+    /// <summary>The same for any player rig: his root, the guns he carries and his body.</summary>
+    public static MissionReticle Attach(GameObject root, WeaponList weapons, PlayerBody body, SniperRig? sniper = null)
     {
-        var marker = player.Weapons.GetComponent<HitMarker>();
+        var marker = weapons.GetComponent<HitMarker>();
         if (marker != null)
         {
             marker.drawsMark = false;
@@ -27,10 +31,10 @@ public static class MissionAimMarks
         if (sniper != null)
             foreach (var gun in sniper.Handler.guns) gun.hitMarker = marker;
 
-        var reticle = player.Root.AddComponent<MissionReticle>();
-        reticle.weaponList = player.Weapons;
+        var reticle = root.AddComponent<MissionReticle>();
+        reticle.weaponList = weapons;
         reticle.hitMarker = marker;
-        reticle.playerBody = player.Rig.Body;
+        reticle.playerBody = body;
         reticle.crosshair = sniper == null;
         var style = HudLook.TextStyle("gunCaption", 24, bold: true, new Color(1f, 0.93f, 0.72f));
         style.Alignment = TextAnchor.MiddleCenter;
