@@ -202,4 +202,45 @@ public class MissionFeedbackTests
         w.Frames(2);
         Assert.Equal("[1] Warden P9", w.Reticle.CaptionDrawn);
     }
+
+    /// <summary>A sniper's mission sets his rifles' switch ("FX") from the sound-effects setting; the hit sounds go with the rifles.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 0)]
+    public void A_snipers_hit_and_kill_show_the_marker_and_sound_as_his_rifles_do(int soundfx, int sounds)
+    {
+        var rt = GameMission.Load("GamePlay7", st => st.SetInt("soundfx", soundfx), god: true);
+        GameMission.Run(rt, 60);
+        var handler = rt.FindComponent<Kits.ShooterKit.Sniper.SniperGunHandler>()!;
+        var gun = handler.Current!;
+        var marker = gun.hitMarker!;
+        var reticle = rt.FindComponent<MissionReticle>()!;
+        var aim = gun.aimTransform ?? gun.transform;
+        // On the line of the rifle, short of what it looks down at.
+        float reach = rt.Physics.Raycast(aim.Position, aim.Forward, out var ground, gun.range, gun.hitMask) ? ground.distance * 0.7f : 20f;
+        var t = EnemyFactory.CreateSoldierTemplate(rt, "Target", aim.Position + aim.Forward * reach - new Vector3(0, EnemyFactory.Height * 0.5f, 0), 0f);
+        var soldier = rt.Instantiate(t);
+        soldier.GetComponent<EnemyAI>()!.enabled = false;
+        var damage = soldier.GetComponent<EnemyDamage>()!;
+        damage.hitPoints = gun.damage + 1f;
+        GameMission.Run(rt, 1);
+
+        rt.Audio.TakeStarted();
+        Assert.True(gun.Shoot());
+        GameMission.Run(rt, 1);
+        Assert.True(marker.TimesShown == 1, $"the shot met {gun.LastHitObject?.Name ?? "nothing"} at {gun.LastImpact}, the soldier stands at {soldier.Transform.Position}");
+        Assert.True(reticle.HitMarkDrawn);
+        Assert.False(reticle.CrosshairDrawn, "the sniper's rifles have marks of their own");
+        var heard = rt.Audio.TakeStarted();
+        Assert.True(sounds == heard.Count(s => s.Clip == SynthSounds.HitMarker), string.Join(", ", heard));
+
+        GameMission.Run(rt, (int)(gun.fireInterval * 60f) + 120);
+        if (!gun.IsReady) gun.Reload();
+        GameMission.Run(rt, 240);
+        rt.Audio.TakeStarted();
+        Assert.True(gun.Shoot());
+        Assert.True(damage.Dead);
+        Assert.True(marker.LastWasKill);
+        Assert.Equal(sounds, rt.Audio.TakeStarted().Count(s => s.Clip == SynthSounds.KillConfirm));
+    }
 }
