@@ -16,6 +16,7 @@ public static class SynthSounds
     public const string Reload = "reload";
     public const string ShellCasing = "shell_casing";
     public const string HitMarker = "hit_marker";
+    public const string KillConfirm = "kill_confirm";
     public const string PainGrunt = "pain_grunt";
     public const string EnemyShot = "enemy_shot";
     public const string Pickup = "pickup";
@@ -35,7 +36,7 @@ public static class SynthSounds
         var list = new List<string>
         {
             Click, UiConfirm, ShotPistol, ShotRifle, ShotShotgun, ShotSniper, EmptyClick, Reload,
-            ShellCasing, HitMarker, PainGrunt, EnemyShot, Pickup, MusicBed,
+            ShellCasing, HitMarker, KillConfirm, PainGrunt, EnemyShot, Pickup, MusicBed,
         };
         foreach (var s in Surfaces)
             for (int v = 1; v <= FootstepVariants; v++) list.Add(Footstep(s, v));
@@ -58,6 +59,7 @@ public static class SynthSounds
             case Reload: return MakeReload();
             case ShellCasing: return MakeShellCasing();
             case HitMarker: return MakeHitMarker();
+            case KillConfirm: return MakeKillConfirm();
             case PainGrunt: return MakePainGrunt();
             case Pickup: return MakePickup();
             case MusicBed: return SynthMusic.Bed(MusicBed);
@@ -217,6 +219,22 @@ public static class SynthSounds
         var f = new SynthFilter(7000f, 0.7f);
         for (int i = 0; i < s.Length; i++) s[i] = f.Process(s[i]);
         return Synth.Finish(HitMarker, s, 0.6f, 0.015f);
+    }
+
+    /// <summary>
+    /// A kill: the hit's tick, then a lower thump and a falling two-note chime a beat later, long
+    /// enough to be heard over the shot that caused it and unlike any hit.
+    /// </summary>
+    static AudioClip MakeKillConfirm()
+    {
+        var s = Synth.Buffer(0.32f);
+        var noise = new SynthNoise(53);
+        Synth.AddTone(s, 0f, 0.06f, SynthWave.Square, 2400f, 2300f, 0.04f, 0.3f, 0.0005f, 0.02f);
+        Synth.AddTone(s, 0.02f, 0.16f, SynthWave.Sine, 170f, 90f, 0.12f, 0.8f, 0.002f, 0.06f);
+        Synth.AddTone(s, 0.05f, 0.12f, SynthWave.Triangle, 1760f, 1760f, 0f, 0.45f, 0.002f, 0.05f);
+        Synth.AddTone(s, 0.13f, 0.19f, SynthWave.Triangle, 1175f, 1175f, 0f, 0.45f, 0.002f, 0.08f);
+        Synth.AddNoise(s, 0.02f, 0.03f, ref noise, 900f, 500f, 1f, NoiseBand.Low, 0.35f, 0.001f, 0.012f);
+        return Synth.Finish(KillConfirm, s, 0.75f, 0.03f);
     }
 
     static AudioClip MakePainGrunt()

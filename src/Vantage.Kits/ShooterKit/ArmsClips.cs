@@ -3,7 +3,7 @@ using Vantage.Engine;
 namespace Vantage.Kits.ShooterKit;
 
 /// <summary>
-/// The weapons' and soldiers' sounds. Shots, the dry click, reloads, casings, hits and the
+/// The weapons' and soldiers' sounds. Shots, the dry click, reloads, casings, hits, kills and the
 /// enemy's rifle come from the game's shared sound bank; the few the bank has no sound for
 /// (drawing a gun, switching, a soldier's death) are made here from tones and noise.
 /// Ask for them while setting up, not per shot.
@@ -36,6 +36,7 @@ public sealed class ArmsClips
     public AudioClip? Reload => Bank(SynthSounds.Reload);
     public AudioClip? Casing => Bank(SynthSounds.ShellCasing);
     public AudioClip? Hit => Bank(SynthSounds.HitMarker);
+    public AudioClip? Kill => Bank(SynthSounds.KillConfirm);
 
     public AudioClip Ready => Make("gun_ready", 0.2f, 10, static (t, n) => Click(t, 2200f, 110f, n) * 0.7f + Click(t - 0.09f, 1500f, 100f, n) * 0.6f);
     public AudioClip Change => Make("gun_change", 0.25f, 11, static (t, n) => Click(t, 900f, 40f, n) * 0.5f);

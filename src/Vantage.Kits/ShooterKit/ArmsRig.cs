@@ -25,6 +25,7 @@ public static class ArmsRig
         recoil.recoilHolder = recoilHolder;
         var marker = weaponHolder.GetComponent<HitMarker>() ?? weaponHolder.AddComponent<HitMarker>();
         marker.hitSound ??= ArmsClips.For(rt).Hit;
+        marker.killSound ??= ArmsClips.For(rt).Kill;
         var indicator = weaponHolder.GetComponent<DamageIndicator>() ?? weaponHolder.AddComponent<DamageIndicator>();
         indicator.playerBody ??= playerObj.GetComponentInChildren<PlayerBody>(true);
         KitEffects.For(rt).CasingSound ??= ArmsClips.For(rt).Casing;

@@ -146,6 +146,29 @@ public static class GunModels
         return look.ReceiverHeight + (info.Class == WeaponClass.Pistol ? 0.008f : 0.018f);
     }
 
+    /// <summary>
+    /// The parts of a long gun that drop out of the view at the sights: the stock at the cheek and
+    /// what the hands hold under the line of sight. A pistol, held out at arm's length, keeps all of it.
+    /// </summary>
+    public static readonly string[] HiddenWhenAimed = { "Stock", "ButtPad", "Grip", "TriggerGuard", "Magazine", "TubeMagazine" };
+
+    /// <summary>
+    /// The lowest point of what shows of the gun at the sights, in the model's space: how far below
+    /// the origin it lies and how far along the gun (the nearest place it is that low).
+    /// </summary>
+    public static (float Drop, float Along) AimedLowPoint(WeaponInfo info)
+    {
+        var look = info.Look;
+        if (info.Class == WeaponClass.Pistol)
+        {
+            // The grip's heel with the magazine's base plate, tilted back under the slide.
+            float below = look.MagazineDepth > 0f ? Math.Max(0.012f, look.MagazineDepth - 0.09f) : 0f;
+            return (0.11f + below, -0.06f);
+        }
+        // The bottom of the lower receiver, taken at the receiver's back end.
+        return (look.ReceiverHeight * 0.02f, -look.ReceiverLength * 0.3f);
+    }
+
     /// <summary>Where shots and flashes leave the model, in the model's space.</summary>
     public static Vector3 MuzzlePoint(WeaponInfo info)
     {

@@ -2,7 +2,10 @@ using Vantage.Engine;
 
 namespace Vantage.Kits.ShooterKit;
 
-/// <summary>A small cross around the screen's centre for a moment after a shot lands on an enemy.</summary>
+/// <summary>
+/// A small cross around the screen's centre for a moment after a shot lands on an enemy, with
+/// a tick of sound; a shot that kills plays the kill sound instead, once for each man it drops.
+/// </summary>
 public sealed class HitMarker : Component
 {
     public float showTime = 0.15f;
@@ -11,22 +14,42 @@ public sealed class HitMarker : Component
     public Color color = new(1f, 1f, 1f, 0.9f);
     public AudioClip? hitSound;
     public float hitVolume = 0.6f;
+    /// <summary>Played in place of the hit sound when the shot killed; the hit sound when unset.</summary>
+    public AudioClip? killSound;
+    public float killVolume = 0.8f;
+    /// <summary>Whether this component draws the cross itself; off when the game draws it in a later pass of its own.</summary>
+    public bool drawsMark = true;
     float _until = -1f;
     Texture? _cross;
 
     public bool Showing => _until > 0f && Time.Time < _until;
+    /// <summary>1 the moment a hit lands, falling to 0 as the mark goes.</summary>
+    public float Remaining => Showing ? Math.Clamp((_until - Time.Time) / Math.Max(1e-4f, showTime), 0f, 1f) : 0f;
     public int TimesShown { get; private set; }
+    /// <summary>The latest shot shown killed someone.</summary>
+    public bool LastWasKill { get; private set; }
+    public int KillsShown { get; private set; }
 
-    public void Show()
+    public void Show() => Show(0);
+
+    /// <summary>A shot landed on an enemy; <paramref name="kills"/> of the men it hit died of it.</summary>
+    public void Show(int kills, SoundGate gate = SoundGate.SoundFx)
     {
         _until = Time.Time + showTime;
         TimesShown++;
-        KitSound.Play2D(Runtime, hitSound, hitVolume);
+        LastWasKill = kills > 0;
+        if (kills <= 0)
+        {
+            KitSound.Play2D(Runtime, hitSound, hitVolume, gate);
+            return;
+        }
+        KillsShown += kills;
+        for (int i = 0; i < kills; i++) KitSound.Play2D(Runtime, killSound ?? hitSound, killVolume, gate);
     }
 
     protected override void OnGui()
     {
-        if (!Showing) return;
+        if (!drawsMark || !Showing) return;
         _cross ??= MakeCross();
         float s = size * Screen.Height / 720f;
         var prevM = Gui.Matrix;

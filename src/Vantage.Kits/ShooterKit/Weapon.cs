@@ -54,6 +54,11 @@ public sealed class Weapon : Component
     public Vector3 aimOffset = new(0f, -0.09f, 0.22f);
     /// <summary>Seconds to bring the gun up when it is drawn.</summary>
     public float raiseTime = 0.25f;
+    /// <summary>
+    /// At the sights, how far down the view the gun may reach, as a share of the distance from the
+    /// centre to the bottom edge: the bottom of the view stays clear for what is shown there.
+    /// </summary>
+    public const float AimClearance = 0.66f;
 
     float _nextFireTime;
     float _reloadEndTime;
@@ -68,6 +73,9 @@ public sealed class Weapon : Component
     Recoil? _recoil;
     HitMarker? _hitMarker;
     IronSights? _sights;
+    int _killsThisShot;
+    GameObject[] _hiddenWhenAimed = Array.Empty<GameObject>();
+    bool _partsHidden;
 
     public int ShotsFired { get; private set; }
     public int EnemyHits { get; private set; }
@@ -91,9 +99,26 @@ public sealed class Weapon : Component
         fireMode = gun.Automatic ? FireMode.Auto : FireMode.Semi;
         reloading = false;
         hipOffset = HipOffsetFor(gun.Class);
-        // Aimed, the butt stays a hand's width from the eye instead of filling the bottom of the view.
+        aimOffset = AimOffsetFor(gun, hipOffset);
+        _hiddenWhenAimed = Array.Empty<GameObject>();
+        _partsHidden = false;
+    }
+
+    /// <summary>
+    /// Where the model sits at the sights: its sight line on the eye's, so the sights cover the
+    /// centre of the view, and far enough out that what shows of it stays within
+    /// <see cref="AimClearance"/> of the view below the centre at the gun's own zoom.
+    /// </summary>
+    public static Vector3 AimOffsetFor(WeaponInfo gun, Vector3 hip)
+    {
+        float sight = GunModels.SightHeight(gun);
+        // The butt a hand's width from the eye, never nearer than at the hip.
         float buttBehind = gun.Look.ReceiverLength * 0.3f + gun.Look.StockLength;
-        aimOffset = new Vector3(0f, -GunModels.SightHeight(gun), Math.Max(hipOffset.Z + 0.03f, buttBehind + 0.12f));
+        float z = Math.Max(hip.Z + 0.03f, buttBehind + 0.12f);
+        var (drop, along) = GunModels.AimedLowPoint(gun);
+        float tan = MathF.Tan(Math.Clamp(gun.ZoomFov, 10f, 120f) * 0.5f * MathEx.Deg2Rad);
+        z = Math.Max(z, (sight + drop) / (AimClearance * tan) - along);
+        return new Vector3(0f, -sight, z);
     }
 
     public static Vector3 HipOffsetFor(WeaponClass cls) => cls switch
@@ -133,6 +158,7 @@ public sealed class Weapon : Component
     {
         reloading = false;
         if (model != null && !model.gameObject.ActiveSelf) model.gameObject.SetActive(true);
+        HideLowParts(false);
     }
 
     /// <summary>Finds what was not wired: the player, his input and body, the read-out, the camera.</summary>
@@ -270,6 +296,7 @@ public sealed class Weapon : Component
         float spread = IsZoomed ? info.AimSpread : info.HipSpread;
         if (!IsZoomed && walker != null && walker.moving) spread *= 1.3f;
         bool hitEnemy = false;
+        _killsThisShot = 0;
         int pellets = Math.Max(1, info.Pellets);
         for (int i = 0; i < pellets; i++)
         {
@@ -277,7 +304,7 @@ public sealed class Weapon : Component
             if (Physics.Raycast(origin, dir, out var hit, info.Range, hitMask))
                 hitEnemy |= ApplyHit(hit, dir, origin);
         }
-        if (hitEnemy) _hitMarker?.Show();
+        if (hitEnemy) _hitMarker?.Show(_killsThisShot);
     }
 
     /// <summary>A direction inside the spread cone around the aim, evenly over its disc.</summary>
@@ -303,6 +330,7 @@ public sealed class Weapon : Component
             if (enemy == null || enemy.Dead || enemy.hitPoints <= 0f) return false;
             enemy.ApplyDamage(info.Damage, attackerPosition);
             EnemyHits++;
+            if (enemy.Dead) _killsThisShot++;
             return true;
         }
         var rb = hit.rigidbody;
@@ -354,8 +382,28 @@ public sealed class Weapon : Component
         pos.Y -= lower * 0.18f + dip * 0.06f;
         model.LocalPosition = pos;
         model.LocalRotation = MathEx.Euler(lower * 35f + dip * 28f, 0f, -dip * 18f);
+        HideLowParts(info.Class != WeaponClass.Pistol && _aim > 0.5f);
         bool show = !Scoped;
         if (model.gameObject.ActiveSelf != show) model.gameObject.SetActive(show);
+    }
+
+    /// <summary>Aimed, a long gun's stock and what hangs under it leave the view (see <see cref="GunModels.HiddenWhenAimed"/>).</summary>
+    void HideLowParts(bool hide)
+    {
+        if (hide == _partsHidden || model == null) return;
+        _partsHidden = hide;
+        if (hide && _hiddenWhenAimed.Length == 0)
+        {
+            var found = new List<GameObject>();
+            foreach (var name in GunModels.HiddenWhenAimed)
+            {
+                var t = model.Find(name);
+                if (t != null) found.Add(t.gameObject);
+            }
+            _hiddenWhenAimed = found.ToArray();
+        }
+        for (int i = 0; i < _hiddenWhenAimed.Length; i++)
+            if (!_hiddenWhenAimed[i].IsDestroyed) _hiddenWhenAimed[i].SetActive(!hide);
     }
 
     protected override void OnGui()

@@ -1,15 +1,21 @@
 using Vantage.Engine;
+using Vantage.Scenes;
 using Vantage.State;
 
 namespace Vantage.Frontend;
 
-/// <summary>The armory's name plate: the name and figures of the gun on show, and whether it is the one equipped.</summary>
+/// <summary>
+/// The armory's name plate: the name and figures of the gun on show, whether it is the one
+/// equipped, and whether the player carries it into missions.
+/// </summary>
 public sealed class GunPlate : Component
 {
     public MenuController1? menu;
     public MenuCaption? nameCaption;
     public MenuCaption? figuresCaption;
     public GameObject? equippedTag;
+    /// <summary>Shown for a gun the missions put in the player's hands.</summary>
+    public GameObject? kitTag;
     /// <summary>Made once when the menu is built, so turning the carousel formats nothing.</summary>
     public string[] names = Array.Empty<string>();
     public string[] figures = Array.Empty<string>();
@@ -30,5 +36,6 @@ public sealed class GunPlate : Component
             if (figuresCaption != null) figuresCaption.text = known && gun < figures.Length ? figures[gun] : "";
         }
         equippedTag?.SetActive(Store.GetInt(StoreKeys.SelectedGun) == gun + 1);
+        kitTag?.SetActive(MissionGunRack.Carries(Store, gun + 1));
     }
 }

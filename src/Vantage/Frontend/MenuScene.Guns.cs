@@ -40,6 +40,9 @@ public static partial class MenuScene
             var lockMarker = Element("GunLock", panel, new Rect(838, 138, 104, 104), 22f, _art.LockMarker);
             Label(lockMarker, "LOCKED", _art.Warning, new Rect(-40, 106, 184, 32));
             _menu.lockGUn = lockMarker;
+            // Beside the lock: every gun the player takes into a walking mission, the sidearm included.
+            var kit = Element("GunInKit", panel, new Rect(668, 138, 160, 34), 22f, _art.TagDark);
+            Label(kit, "IN YOUR KIT", _art.Tag);
             _menu.selectGun = Button("GunSelect", panel, new Rect(490, 628, 300, 72), 23f, _art.Select, _art.SelectHover,
                 nameof(MenuController1.SelectedGun), 0f, "EQUIP", _art.ButtonText);
             var watchRect = new Rect(430, 628, 420, 72);
@@ -59,6 +62,7 @@ public static partial class MenuScene
             plate.nameCaption = nameText.GetComponent<MenuCaption>();
             plate.figuresCaption = figures.GetComponent<MenuCaption>();
             plate.equippedTag = equipped;
+            plate.kitTag = kit;
             plate.names = new string[WeaponCatalog.Count];
             plate.figures = new string[WeaponCatalog.Count];
             for (int i = 0; i < WeaponCatalog.Count; i++)

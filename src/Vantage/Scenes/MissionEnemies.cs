@@ -16,11 +16,23 @@ public static class MissionEnemies
     /// </summary>
     public const float AccuracyAgainstSniper = 0.15f;
 
-    /// <summary>An inactive soldier template facing <paramref name="yaw"/>; he patrols <paramref name="route"/> when he has one.</summary>
-    public static GameObject Template(Runtime rt, string name, Vector3 feet, float yaw, WaypointGroup? route, SoldierLook look, bool againstSniper = false)
+    /// <summary>
+    /// An inactive soldier template facing <paramref name="yaw"/>, fighting as hard as
+    /// <paramref name="tuning"/> says (normal when none is given); he patrols <paramref name="route"/> when he has one.
+    /// </summary>
+    public static GameObject Template(Runtime rt, string name, Vector3 feet, float yaw, WaypointGroup? route, SoldierLook look, bool againstSniper = false, MissionDifficulty? tuning = null)
     {
-        var options = new EnemyOptions { RouteGroup = route, Look = look, BodyRemoveAfter = 0f };
-        if (againstSniper) options = new EnemyOptions { RouteGroup = route, Look = look, BodyRemoveAfter = 0f, Accuracy = AccuracyAgainstSniper };
+        var t = tuning ?? MissionDifficulty.Normal;
+        var options = new EnemyOptions
+        {
+            RouteGroup = route,
+            Look = look,
+            BodyRemoveAfter = 0f,
+            Accuracy = againstSniper ? t.SniperAccuracy : t.Accuracy,
+            Damage = t.Damage,
+            FireInterval = t.FireInterval,
+            ReactionTime = t.ReactionTime,
+        };
         // Bodies are the game's to clear, five seconds after they fall.
         var template = EnemyFactory.CreateSoldierTemplate(rt, name, feet, yaw, options);
         template.GetComponent<EnemyDamage>()!.deadBodyTemplate?.AddComponent<RemoveRagdoll>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
+using Vantage.State;
 
 namespace Vantage.Scenes;
 
@@ -12,6 +13,14 @@ namespace Vantage.Scenes;
 public static class MissionGunRack
 {
     public const string ShopName = "gunsShop";
+
+    /// <summary>
+    /// Whether a walking mission puts gun <paramref name="gunNumber"/> in the player's hands: the
+    /// first always (its rack object is shown from the start), the others when the mission finds
+    /// their unlock key at 1.
+    /// </summary>
+    public static bool Carries(SavedStore store, int gunNumber) =>
+        gunNumber == 1 || (gunNumber > 1 && gunNumber <= MissionSceneBuilder.GunCount && store.GetInt(StoreKeys.GunUnlock(gunNumber)) == 1);
 
     public static GameObject Build(LevelContext k, WeaponList? weaponList, out GameObject[] guns)
     {

@@ -84,13 +84,18 @@ public static class MissionSceneBuilder
         k.Finish();
 
         var markers = StartMarkers(rt, map);
-        if (!sniper) player.Root.AddComponent<MissionStartFacing>().markers = markers;
+        if (!sniper)
+        {
+            player.Root.AddComponent<MissionStartFacing>().markers = markers;
+            player.Root.AddComponent<MissionChosenGun>().weaponList = player.Weapons;
+        }
         // Its GUI pass must come before the minimap's and the HUD's: the scope's shade lies under both.
         var sniperRig = sniper ? MissionSniper.Build(rt, player, map) : null;
         var routes = Routes(rt, map);
         var dress = MissionEnemies.LookFor(look);
-        var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes, dress);
-        var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes, dress);
+        var tuning = MissionDifficulty.For(rt);
+        var odd = Pack(rt, map, map.OddPack, "Enemy Odd ", routes, dress, tuning);
+        var even = Pack(rt, map, map.EvenPack, "Enemy Even ", routes, dress, tuning);
         var pickups = HealthPickups(k);
         var (music, music2) = Music(rt, look);
         var minimap = MinimapView.Create(rt, player.Root.Transform, MinimapRange, player.Camera);
@@ -118,6 +123,7 @@ public static class MissionSceneBuilder
         HudLook.Apply(hud);
         hud.joystick = joystick;
         hud.playerRadarScript = player.Root;
+        MissionAimMarks.Attach(player, sniperRig);
 
         ADManager.CreateObject(rt);
 
@@ -183,12 +189,15 @@ public static class MissionSceneBuilder
         return markers;
     }
 
-    /// <summary>Which way a start faces: toward the nearest enemy of the pack it fights.</summary>
+    /// <summary>
+    /// Which way a start faces: toward the nearest enemy of the pack it fights, unless a wall or
+    /// cover stands close that way; then the nearest open way (<see cref="StartView"/>).
+    /// </summary>
     public static float FacingFrom(MapFile map, MapSpot from, System.Collections.Immutable.ImmutableArray<MapEnemy> pack)
     {
         var p = map.CellCenter(from);
         var dir = NearestOf(map, p, pack) - p;
-        return MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg;
+        return StartView.Open(map, from, MathF.Atan2(dir.X, dir.Z) * MathEx.Rad2Deg);
     }
 
     /// <summary>Where the pack's man nearest to <paramref name="from"/> stands, on the ground (<paramref name="from"/> itself for an empty pack).</summary>
@@ -226,14 +235,14 @@ public static class MissionSceneBuilder
     }
 
     /// <summary>A pack is a list of inactive templates standing where their copies will appear.</summary>
-    static GameObject[] Pack(Runtime rt, MapFile map, System.Collections.Immutable.ImmutableArray<MapEnemy> pack, string prefix, WaypointGroup[] routes, SoldierLook dress)
+    static GameObject[] Pack(Runtime rt, MapFile map, System.Collections.Immutable.ImmutableArray<MapEnemy> pack, string prefix, WaypointGroup[] routes, SoldierLook dress, MissionDifficulty tuning)
     {
         var list = new GameObject[pack.Length];
         for (int i = 0; i < pack.Length; i++)
         {
             var e = pack[i];
             int r = map.RouteFor(e.Spot);
-            list[i] = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, r >= 0 ? routes[r] : null, dress, map.IsSniperMap);
+            list[i] = MissionEnemies.Template(rt, prefix + (i + 1), map.CellCenter(e.Spot), e.Yaw, r >= 0 ? routes[r] : null, dress, map.IsSniperMap, tuning);
         }
         return list;
     }

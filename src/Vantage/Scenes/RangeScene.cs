@@ -39,6 +39,7 @@ public static class RangeScene
         rig.Body.weaponList = list;
         kick.gun = list.CurrentWeapon?.gameObject;
         kick.weaponObj = rig.WeaponHolder.gameObject;
+        MissionAimMarks.Attach(rig.Root, list, rig.Body);
 
         OnScreenButtons.Build(rt, rig.Input);
         var stick = rt.CreateObject(JoystickEvent.MovementJoystickName);

@@ -17,6 +17,12 @@ public sealed class GameSettings
     public float MouseSensitivity { get; set; } = 1f;
     public bool InvertY { get; set; }
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>The mark at the centre of the view in walking missions.</summary>
+    public bool CrosshairShown { get; set; } = true;
+    /// <summary>Its colour: white, green, yellow, red, cyan or magenta, or "#RRGGBB"; anything else gives white.</summary>
+    public string CrosshairColor { get; set; } = "white";
+    /// <summary>How the soldiers fight: "easy", "normal" or "hard"; anything else plays as normal.</summary>
+    public string Difficulty { get; set; } = "normal";
     public string RatePage { get; set; } = "https://play.google.com/store/apps/details?id=com.vantage.fps";
     public string MoreGamesPage { get; set; } = "https://play.google.com/store/apps/developer?id=Vantage+Games";
     /// <summary>The developer's page behind the menu's small studio link, in English.</summary>

@@ -46,6 +46,8 @@ public sealed class SniperGun : Component
     public AudioClip? boltEndSound;
     public AudioClip? reloadStartSound;
     public AudioClip? reloadEndSound;
+    /// <summary>Shows and sounds a hit on a live enemy (under the handler's sound switch); none when unset.</summary>
+    public HitMarker? hitMarker;
 
     float _lastShot = float.NegativeInfinity;
 
@@ -180,7 +182,13 @@ public sealed class SniperGun : Component
         {
             LastImpact = hit.point;
             LastHitObject = hit.gameObject;
-            hit.collider.GetComponentInParent<EnemyDamage>()?.ApplyDamage(damage, from);
+            var enemy = hit.collider.GetComponentInParent<EnemyDamage>();
+            if (enemy != null)
+            {
+                bool wasAlive = !enemy.Dead && enemy.hitPoints > 0f;
+                enemy.ApplyDamage(damage, from);
+                if (wasAlive) hitMarker?.Show(enemy.Dead ? 1 : 0, SoundGate.GunFx);
+            }
         }
         else LastHitObject = null;
     }

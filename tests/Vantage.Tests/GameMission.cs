@@ -1,0 +1,34 @@
+using Vantage.Engine;
+using Vantage.Scenes;
+using Vantage.State;
+
+namespace Vantage.Tests;
+
+/// <summary>A real mission scene from its map, headless, as the game builds it, for the tests of what a player sees and meets there.</summary>
+internal static class GameMission
+{
+    public const float Dt = 1f / 60f;
+
+    /// <summary>
+    /// Level 1 of <paramref name="scene"/> (ads removed, so none stands the game still), with the
+    /// store and settings given, run to its first frame.
+    /// </summary>
+    public static Runtime Load(string scene, Action<SavedStore>? store = null, GameSettings? settings = null, bool god = false)
+    {
+        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
+        if (settings != null) rt.SetService(settings);
+        rt.Store.SetInt("RemoveAD", 1);
+        rt.Store.SetInt("currentLevel", 1);
+        store?.Invoke(rt.Store);
+        SceneCatalog.RegisterAll(rt);
+        if (god) Kits.ShooterKit.GodMode.For(rt).On = true;
+        Assert.True(rt.Scenes.Load(scene));
+        Run(rt, 2);
+        return rt;
+    }
+
+    public static void Run(Runtime rt, int frames)
+    {
+        for (int i = 0; i < frames; i++) rt.Frame(Dt);
+    }
+}
