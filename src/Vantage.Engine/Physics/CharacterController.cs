@@ -77,6 +77,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
         var phys = Runtime.Physics;
+        using var timed = new ProfileScope(Runtime.Profiler, FrameProfiler.CharacterMove);
         phys.BeginQuery();
         RefreshShape();
         _origin = t.Position;
@@ -99,7 +100,10 @@ public sealed class CharacterController : Collider
         velocity = dt > 0f ? (_pos - _origin) / dt : Vector3.Zero;
         collisionFlags = flags;
         isGrounded = grounded;
+        var prof = Runtime.Profiler;
+        prof?.Enter(FrameProfiler.PhysicsQuery);
         phys.UpdateTriggers(this);
+        prof?.Exit();
         phys.Dispatch();
         return flags;
     }

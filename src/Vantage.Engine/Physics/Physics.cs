@@ -317,6 +317,7 @@ public sealed partial class Physics
 
     internal bool RayFiltered(Vector3 o, Vector3 d, float maxDistance, in Filter f, out float distance, out Vector3 normal, out Collider? collider)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         distance = 0f; normal = default; collider = null;
         if (!(maxDistance >= 0f) || !Geo.IsFinite(o) || !Geo.IsFinite(d)) return false;
         BeginQuery();
@@ -376,6 +377,7 @@ public sealed partial class Physics
     public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerNames.DefaultRaycastMask, bool hitTriggers = false)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         results.Clear();
         var o = ray.Origin;
         var d = ray.Direction;
@@ -429,6 +431,7 @@ public sealed partial class Physics
     /// </summary>
     internal bool Sweep(in Core shape, Vector3 dir, float maxDist, float inflate, bool reportInitial, in Filter f, out SweepHit hit)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         hit = default;
         if (!(maxDist >= 0f) || !Geo.IsFinite(shape.A) || !Geo.IsFinite(shape.B)) return false;
         BeginQuery();
@@ -483,6 +486,7 @@ public sealed partial class Physics
     /// <summary>Counts (and lists, when given a list) the colliders the shape touches; without a list it stops at the first.</summary>
     int Overlap(in Core shape, in Filter f, List<Collider>? results)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         if (!Geo.IsFinite(shape.A) || !Geo.IsFinite(shape.B) || !float.IsFinite(shape.R)) return 0;
         BeginQuery();
         shape.Bounds(out var min, out var max);
@@ -540,6 +544,7 @@ public sealed partial class Physics
     /// </summary>
     internal bool DeepestContact(in Core shape, in Filter f, float margin, Vector3 hint, out Vector3 normal, out float depth, out Collider? collider)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         normal = default; depth = float.NegativeInfinity; collider = null;
         BeginQuery();
         shape.Bounds(out var min, out var max);

@@ -59,6 +59,8 @@ public sealed class EnemyAI : Component
     public float PlayerSpeed { get; private set; }
     public float Crouch => _crouch;
     public int CoverSearches { get; private set; }
+    /// <summary>Metres walked over the ground so far.</summary>
+    public float DistanceWalked { get; private set; }
 
     // Sized for the most a sight line ever crosses, so a crowded line never grows it mid-fight.
     readonly List<RaycastHit> _hits = new(32);
@@ -233,9 +235,27 @@ public sealed class EnemyAI : Component
         if (Aware && CanSeePlayer && playerAlive && now >= _reactionEnd && (State != EnemyState.InCover || _peeking))
             Shoot(wish.LengthSquared() > 0.01f);
 
-        Move(wish, face, dt);
-        Animate(dt);
+        var prof = Runtime.Profiler;
+        if (prof == null)
+        {
+            Move(wish, face, dt);
+            Animate(dt);
+            return;
+        }
+        if (!ReferenceEquals(prof, _slotsOf))
+        {
+            _slotsOf = prof;
+            _moveSlot = prof.Slot(MoveSection);
+            _animateSlot = prof.Slot(AnimateSection);
+        }
+        using (new ProfileScope(prof, _moveSlot)) Move(wish, face, dt);
+        using (new ProfileScope(prof, _animateSlot)) Animate(dt);
     }
+
+    /// <summary>Profiler sections: walking (steering, gravity, the controller's move) and the model's pose.</summary>
+    public const string MoveSection = "soldier move", AnimateSection = "soldier animation";
+    FrameProfiler? _slotsOf;
+    int _moveSlot, _animateSlot;
 
     void TrackPlayerSpeed(float dt)
     {
@@ -529,7 +549,9 @@ public sealed class EnemyAI : Component
         var after = transform.Position;
         var moved = after - _lastPos;
         moved.Y = 0f;
-        _speedNow = moved.Length() / dt;
+        float stride = moved.Length();
+        DistanceWalked += stride;
+        _speedNow = stride / dt;
         _stuckTime = wish.LengthSquared() > 0.01f && _speedNow < wish.Length() * 0.25f ? _stuckTime + dt : 0f;
         _lastPos = after;
 
