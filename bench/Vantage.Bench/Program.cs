@@ -26,27 +26,31 @@ internal static class Program
     {
         int frames = 5000, warmup = 600;
         bool json = false, soldiersOnly = false;
+        string? only = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--json": json = true; break;
                 case "--soldiers": soldiersOnly = true; break;
+                case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0: i++; break;
                 case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], out warmup) && warmup >= 0: i++; break;
                 default:
                     Console.Error.WriteLine($"Vantage.Bench: cannot use '{args[i]}'");
-                    Console.Error.WriteLine("usage: Vantage.Bench [--frames N] [--warmup N] [--json] [--soldiers]");
+                    Console.Error.WriteLine("usage: Vantage.Bench [--frames N] [--warmup N] [--json] [--soldiers] [--only ID]");
                     return 2;
             }
         }
 
         var results = new List<Result>();
         if (!soldiersOnly)
-            foreach (var s in Scenario.All) results.Add(Measure(s, warmup, frames));
+            foreach (var s in Scenario.All)
+                if (only == null || s.Id == only) results.Add(Measure(s, warmup, frames));
         // The big squads cost milliseconds a frame: a fifth of the frames tells them apart well enough.
         int soldierFrames = soldiersOnly ? frames : Math.Max(1, frames / 5);
-        foreach (var s in SoldierScenarios.All) results.Add(Measure(s, warmup, soldierFrames));
+        foreach (var s in SoldierScenarios.All)
+            if (only == null || s.Id == only) results.Add(Measure(s, warmup, soldierFrames));
 
         if (json) WriteJson(results);
         else

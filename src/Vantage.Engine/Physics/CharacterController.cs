@@ -87,6 +87,30 @@ public sealed class CharacterController : Collider
         _cosSlope = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * MathEx.Deg2Rad);
         _filter = new Filter { Mask = LayerNames.AllMask, Triggers = false, Layer = gameObject.Layer, Self = this, Root = t };
 
+        // Nothing else moves while the capsule slides: the other movers are brought up to date once, not per sweep.
+        phys.HoldMovers();
+        CollisionFlags flags;
+        try
+        {
+            flags = Slides(phys, motion);
+            t.Position = _pos;
+            phys.MovedUnder(t);
+            var prof = Runtime.Profiler;
+            prof?.Enter(FrameProfiler.PhysicsQuery);
+            phys.UpdateTriggers(this);
+            prof?.Exit();
+        }
+        finally
+        {
+            phys.ReleaseMovers();
+        }
+        phys.Dispatch();
+        return flags;
+    }
+
+    /// <summary>The move itself, piece by piece, into <see cref="_pos"/>; what the capsule touched on the way.</summary>
+    CollisionFlags Slides(Physics phys, Vector3 motion)
+    {
         Depenetrate(phys);
         var flags = CollisionFlags.None;
         bool grounded = isGrounded;
@@ -94,17 +118,10 @@ public sealed class CharacterController : Collider
         int pieces = Math.Clamp((int)MathF.Ceiling(motion.Length() / piece), 1, 256);
         var step = motion / pieces;
         for (int i = 0; i < pieces; i++) flags |= MovePiece(phys, step, ref grounded);
-
-        t.Position = _pos;
         float dt = Runtime.Time.DeltaTime;
         velocity = dt > 0f ? (_pos - _origin) / dt : Vector3.Zero;
         collisionFlags = flags;
         isGrounded = grounded;
-        var prof = Runtime.Profiler;
-        prof?.Enter(FrameProfiler.PhysicsQuery);
-        phys.UpdateTriggers(this);
-        prof?.Exit();
-        phys.Dispatch();
         return flags;
     }
 

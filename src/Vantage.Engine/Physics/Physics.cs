@@ -73,6 +73,12 @@ public sealed partial class Physics
     readonly List<Collider> _cands = new(256);
     readonly List<int> _idx = new(256);
     readonly List<int> _tris = new(1024);
+    readonly List<int> _near = new(256);
+    readonly DynamicGrid _grid = new();
+    /// <summary>Open holds: while any is, no mover changes but through physics, so queries skip bringing them up to date.</summary>
+    int _holds;
+    /// <summary>Game code ran during a hold (a trigger or collision callback): the next query brings the movers up to date again.</summary>
+    bool _heldStale;
 
     /// <summary>Steps a collider counts as moving after it last moved, before it rejoins the tree.</summary>
     const int MovingSteps = 50;
@@ -103,7 +109,11 @@ public sealed partial class Physics
         if (!c._inPhysics) return;
         c._inPhysics = false;
         _colliders.Remove(c);
-        if (c._isDynamic) _dynamic.Remove(c);
+        if (c._isDynamic)
+        {
+            _dynamic.Remove(c);
+            _grid.Invalidate();
+        }
         else if (c._inStaticTree) _staticDirty = true;
         c._isDynamic = c._inStaticTree = false;
         if (c._body != null) c._body._parts.Remove(c);
@@ -194,6 +204,7 @@ public sealed partial class Physics
                 {
                     c._isDynamic = false;
                     _dynamic.Remove(c);
+                    _grid.Invalidate();
                 }
                 if (!c._inStaticTree) _staticDirty = true;
             }
@@ -246,6 +257,57 @@ public sealed partial class Physics
 
     static Filter QueryFilter(int mask, bool triggers) => new() { Mask = mask, Triggers = triggers, Layer = -1 };
 
+    /// <summary>
+    /// Brings every mover's shape up to date, unless a character's move holds them still, and
+    /// gathers into <see cref="_near"/> the movers whose boxes may meet the box (false: look at them all).
+    /// </summary>
+    bool NearMovers(Vector3 min, Vector3 max)
+    {
+        if (_holds == 0 || _heldStale || _grid.Dirty)
+        {
+            _grid.Refresh(_dynamic);
+            _heldStale = false;
+        }
+        // A hair of margin, so rounding at a cell's edge never loses a mover an exact test would keep.
+        var m = new Vector3(0.01f);
+        return _grid.Gather(min - m, max + m, _near);
+    }
+
+    /// <summary>
+    /// Until the matching <see cref="ReleaseMovers"/>, queries take every moving collider to stand
+    /// where it stood here, save characters moved with <see cref="CharacterController.Move"/>, so a
+    /// run of queries brings the movers up to date once instead of once each. Between the two, move
+    /// no collider, change no collider's shape and switch none on or off but through a character's
+    /// move. Holds nest; the physics step lets go of any left open.
+    /// </summary>
+    public void HoldMovers()
+    {
+        if (_holds++ > 0 && !_heldStale) return;
+        BeginQuery();
+        _grid.Refresh(_dynamic);
+        _heldStale = false;
+    }
+
+    public void ReleaseMovers()
+    {
+        if (_holds > 0) _holds--;
+    }
+
+    /// <summary>A character moved under a hold: the movers on it and under it are brought up to date.</summary>
+    internal void MovedUnder(Transform t)
+    {
+        if (_holds == 0) return;
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { _isDynamic: true, _inPhysics: true } c) _grid.Touch(c, _dynamic);
+        for (int i = 0; i < t.ChildCount; i++) MovedUnder(t.GetChild(i));
+    }
+
+    /// <summary>How many movers a gathering looks at: the near ones, or all of them.</summary>
+    int MoverCount(bool near) => near ? _near.Count : _dynamic.Count;
+
+    Collider MoverAt(bool near, int i) => _dynamic[near ? _near[i] : i];
+
     /// <summary>Colliders whose boxes overlap the given box, into <see cref="_cands"/>.</summary>
     void GatherBox(Vector3 min, Vector3 max)
     {
@@ -253,12 +315,21 @@ public sealed partial class Physics
         _idx.Clear();
         _staticTree.QueryBox(min, max, _idx);
         for (int i = 0; i < _idx.Count; i++) _cands.Add(_staticItems[_idx[i]]);
-        for (int i = 0; i < _dynamic.Count; i++)
+        bool near = NearMovers(min, max);
+        int n = MoverCount(near);
+        for (int i = 0; i < n; i++)
         {
-            var c = _dynamic[i];
-            c.RefreshShape();
+            var c = MoverAt(near, i);
             if (c._hasShape && Geo.AabbOverlap(c._min, c._max, min, max)) _cands.Add(c);
         }
+    }
+
+    /// <summary>The box a ray from <paramref name="o"/> along <paramref name="d"/> sweeps up to <paramref name="tMax"/>, grown by <paramref name="grow"/>.</summary>
+    static void SegmentBox(Vector3 o, Vector3 d, float tMax, Vector3 grow, out Vector3 min, out Vector3 max)
+    {
+        var end = o + d * tMax;
+        min = Vector3.Min(o, end) - grow;
+        max = Vector3.Max(o, end) + grow;
     }
 
     /// <summary>Colliders a box of half size <paramref name="grow"/> may touch moving from <paramref name="o"/> along <paramref name="d"/>.</summary>
@@ -268,10 +339,12 @@ public sealed partial class Physics
         _idx.Clear();
         _staticTree.QueryRay(o, d, tMax, grow, _idx);
         for (int i = 0; i < _idx.Count; i++) _cands.Add(_staticItems[_idx[i]]);
-        for (int i = 0; i < _dynamic.Count; i++)
+        SegmentBox(o, d, tMax, grow, out var min, out var max);
+        bool near = NearMovers(min, max);
+        int n = MoverCount(near);
+        for (int i = 0; i < n; i++)
         {
-            var c = _dynamic[i];
-            c.RefreshShape();
+            var c = MoverAt(near, i);
             if (c._hasShape && Geo.RayAabb(o, d, c._min - grow, c._max + grow, tMax, out _)) _cands.Add(c);
         }
     }
@@ -326,9 +399,12 @@ public sealed partial class Physics
         _staticTree.RayNearest(o, d, ref best, ref leaf);
         collider = leaf.Best;
         normal = leaf.Normal;
-        for (int i = 0; i < _dynamic.Count; i++)
+        SegmentBox(o, d, maxDistance, Vector3.Zero, out var min, out var max);
+        bool near = NearMovers(min, max);
+        int movers = MoverCount(near);
+        for (int i = 0; i < movers; i++)
         {
-            var c = _dynamic[i];
+            var c = MoverAt(near, i);
             if (!Accept(c, f)) continue;
             if (!Geo.RayAabb(o, d, c._min, c._max, best, out _)) continue;
             if (RayCollider(c, o, d, best, out float t, out var n) && (t < best || collider == null))
