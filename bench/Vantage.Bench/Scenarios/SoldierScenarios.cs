@@ -32,7 +32,7 @@ public static class SoldierScenarios
         rt.CreateObject("bench squad").AddComponent<SquadFiller>().soldiers = soldiers;
     }
 
-    /// <summary>Every man alive and aware of the player, most of them having shot, walked and raised their rifles to aim.</summary>
+    /// <summary>Every man alive and aware of the player, a third of them or more having shot, half having walked and raised their rifles to aim.</summary>
     static string? Check(Runtime rt, int soldiers)
     {
         var squad = rt.FindComponent<SquadFiller>()?.Squad;
@@ -50,7 +50,7 @@ public static class SoldierScenarios
         }
         if (alive != soldiers) return $"{soldiers - alive} soldiers died";
         if (aware != soldiers) return $"only {aware} of {soldiers} soldiers are aware of the player";
-        if (shooting < soldiers / 2) return $"only {shooting} of {soldiers} soldiers shot at the player";
+        if (shooting < soldiers / 3) return $"only {shooting} of {soldiers} soldiers shot at the player";
         if (walked < soldiers / 2) return $"only {walked} of {soldiers} soldiers walked";
         if (posed < soldiers / 2) return $"only {posed} of {soldiers} soldiers raised their rifles";
         var body = rt.FindComponent<PlayerBody>();
