@@ -92,9 +92,17 @@ public sealed class CharacterController : Collider
         CollisionFlags flags;
         try
         {
-            flags = Slides(phys, motion);
+            RegionFor(phys, motion);
+            try
+            {
+                flags = Slides(phys, motion);
+            }
+            finally
+            {
+                phys.EndRegion();
+            }
             t.Position = _pos;
-            phys.MovedUnder(t);
+            phys.CarriedMoved(this);
             var prof = Runtime.Profiler;
             prof?.Enter(FrameProfiler.PhysicsQuery);
             phys.UpdateTriggers(this);
@@ -102,10 +110,27 @@ public sealed class CharacterController : Collider
         }
         finally
         {
+            phys.AfterMoverPass();
             phys.ReleaseMovers();
         }
         phys.Dispatch();
         return flags;
+    }
+
+    /// <summary>Longest move whose sweeps share one gathering of what is around; longer ones gather per sweep.</summary>
+    const float RegionReach = 2f;
+
+    /// <summary>
+    /// What the move's sweeps may touch, gathered once: the capsule's box swept by the motion, with
+    /// room for the step up and for being pushed out of what it stands in. A sweep that reaches
+    /// further gathers for itself, so the room is a matter of speed, never of what is found.
+    /// </summary>
+    void RegionFor(Physics phys, Vector3 motion)
+    {
+        if (!(motion.Length() <= RegionReach)) return;
+        _start.Bounds(out var min, out var max);
+        var pad = new Vector3(MathF.Max(stepOffset, 0f) + 2f * _skin + _start.R + 0.25f);
+        phys.BeginRegion(Vector3.Min(min, min + motion) - pad, Vector3.Max(max, max + motion) + pad);
     }
 
     /// <summary>The move itself, piece by piece, into <see cref="_pos"/>; what the capsule touched on the way.</summary>

@@ -16,11 +16,11 @@ namespace Vantage.Engine;
 /// </remarks>
 internal sealed class DynamicGrid
 {
-    /// <summary>Cell side in metres: a few men wide, so one man's step rarely changes his cells.</summary>
-    const float Cell = 4f;
-    const int Buckets = 1024;
+    /// <summary>Cell side in metres: about two men wide, so a crowd spreads over many cells and one man's step rarely changes his.</summary>
+    const float Cell = 1.5f;
+    const int Buckets = 4096;
     /// <summary>Boxes and queries spanning more cells than this on a side skip the grid.</summary>
-    const int MaxSpan = 8;
+    const int MaxSpan = 16;
     /// <summary>Cell coordinates past this are no map's: such boxes are looked at by every query.</summary>
     const float Far = 1e6f;
 
@@ -42,6 +42,9 @@ internal sealed class DynamicGrid
     /// <summary>The bins no longer match the item list, whatever the shapes.</summary>
     public bool Dirty => _dirty;
 
+    /// <summary>The movers that were triggers when last brought up to date, in list order.</summary>
+    public List<int> Triggers { get; } = new(16);
+
     /// <summary>
     /// Brings every mover's shape up to date and re-bins when one left its cells. Cheap when
     /// nothing moved far: one shape check per mover.
@@ -51,10 +54,12 @@ internal sealed class DynamicGrid
         int n = movers.Count;
         if (n != _count) _dirty = true;
         if (_x0.Length < n) Grow(n);
+        Triggers.Clear();
         for (int i = 0; i < n; i++)
         {
             var c = movers[i];
             c.RefreshShape();
+            if (c.isTrigger) Triggers.Add(i);
             if (_dirty || c._shapeStamp == _stamp[i]) continue;
             _stamp[i] = c._shapeStamp;
             Range(c._min, c._max, out int x0, out int z0, out int x1, out int z1);

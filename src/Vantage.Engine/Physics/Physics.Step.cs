@@ -44,6 +44,7 @@ public sealed partial class Physics
         _stepCount++;
         // A hold never spans a step; one left open by a fault ends here.
         _holds = 0;
+        _carriedUnseen = false;
         Sync();
         if (_staticDirty) RebuildStatic();
         if (dt > 0f)

@@ -79,6 +79,15 @@ public sealed partial class Physics
     int _holds;
     /// <summary>Game code ran during a hold (a trigger or collision callback): the next query brings the movers up to date again.</summary>
     bool _heldStale;
+    int _staticBuilds;
+
+    // The region a character's move may reach: the standing colliders (tree order) and movers (list
+    // order) whose boxes meet it, gathered once so each sweep of the move only sifts these few.
+    bool _regionOn;
+    int _regionBuild;
+    Vector3 _regionMin, _regionMax;
+    readonly List<int> _regionStatic = new(256);
+    readonly List<int> _regionMovers = new(256);
 
     /// <summary>Steps a collider counts as moving after it last moved, before it rejoins the tree.</summary>
     const int MovingSteps = 50;
@@ -236,6 +245,7 @@ public sealed partial class Physics
         }
         for (int i = n; i < _staticItems.Length && _staticItems[i] != null; i++) _staticItems[i] = null!;
         _staticTree.Build(_staticMin, _staticMax, n, _staticItems.Length);
+        _staticBuilds++;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -293,10 +303,73 @@ public sealed partial class Physics
         if (_holds > 0) _holds--;
     }
 
-    /// <summary>A character moved under a hold: the movers on it and under it are brought up to date.</summary>
-    internal void MovedUnder(Transform t)
+    /// <summary>
+    /// Gathers what the queries of a character's move may touch within the box (movers held).
+    /// Queries whose own box lies inside it sift this gathering instead of walking the tree and the
+    /// grid; it holds the very items they would find there, so they find the same, in the same order.
+    /// </summary>
+    internal void BeginRegion(Vector3 min, Vector3 max)
+    {
+        _regionOn = false;
+        if (_holds == 0) return;
+        BeginQuery();
+        if (!NearMovers(min, max)) return;
+        _regionMovers.Clear();
+        for (int i = 0; i < _near.Count; i++) _regionMovers.Add(_near[i]);
+        _regionStatic.Clear();
+        _staticTree.QueryBox(min, max, _regionStatic);
+        _regionMin = min;
+        _regionMax = max;
+        _regionBuild = _staticBuilds;
+        _regionOn = true;
+    }
+
+    internal void EndRegion() => _regionOn = false;
+
+    /// <summary>Whether a query's box lies well inside the region and the region still stands (nothing re-binned, no tree rebuilt).</summary>
+    bool InRegion(Vector3 min, Vector3 max)
+    {
+        if (!_regionOn || _holds == 0 || _heldStale || _grid.Dirty || _regionBuild != _staticBuilds) return false;
+        // Well inside: rounding in a leaf's test can never reach past this margin.
+        var m = new Vector3(0.01f);
+        return Geo.AabbInside(min - m, max + m, _regionMin, _regionMax);
+    }
+
+    /// <summary>
+    /// A character moved under a hold; its trigger pass comes next. When the character is no trigger,
+    /// that pass looks only at movers that are, so just the triggers it carries are brought up to
+    /// date now and every other mover waits for the next query after the pass (<see cref="AfterMoverPass"/>).
+    /// </summary>
+    internal void CarriedMoved(CharacterController cc)
     {
         if (_holds == 0) return;
+        var t = cc.transform;
+        if (cc.isTrigger || _heldStale || _grid.Dirty)
+        {
+            MovedUnder(t);
+            return;
+        }
+        var triggers = _grid.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = _dynamic[triggers[i]];
+            if (c.transform.IsChildOf(t)) _grid.Touch(c, _dynamic);
+        }
+        _carriedUnseen = true;
+    }
+
+    /// <summary>The moved character's trigger pass is over: a later query of the hold looks at every mover again.</summary>
+    internal void AfterMoverPass()
+    {
+        if (!_carriedUnseen) return;
+        _carriedUnseen = false;
+        _heldStale = true;
+    }
+
+    bool _carriedUnseen;
+
+    void MovedUnder(Transform t)
+    {
         var comps = t.gameObject._components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider { _isDynamic: true, _inPhysics: true } c) _grid.Touch(c, _dynamic);
@@ -312,14 +385,30 @@ public sealed partial class Physics
     void GatherBox(Vector3 min, Vector3 max)
     {
         _cands.Clear();
+        if (InRegion(min, max))
+        {
+            // The tree's own leaf test on its own boxes, over the region's items in the tree's order.
+            for (int i = 0; i < _regionStatic.Count; i++)
+            {
+                int it = _regionStatic[i];
+                if (Geo.AabbOverlap(_staticMin[it], _staticMax[it], min, max)) _cands.Add(_staticItems[it]);
+            }
+            AddMovers(_regionMovers, true, min, max);
+            return;
+        }
         _idx.Clear();
         _staticTree.QueryBox(min, max, _idx);
         for (int i = 0; i < _idx.Count; i++) _cands.Add(_staticItems[_idx[i]]);
         bool near = NearMovers(min, max);
-        int n = MoverCount(near);
+        AddMovers(_near, near, min, max);
+    }
+
+    void AddMovers(List<int> picked, bool near, Vector3 min, Vector3 max)
+    {
+        int n = near ? picked.Count : _dynamic.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = MoverAt(near, i);
+            var c = _dynamic[near ? picked[i] : i];
             if (c._hasShape && Geo.AabbOverlap(c._min, c._max, min, max)) _cands.Add(c);
         }
     }
@@ -336,15 +425,31 @@ public sealed partial class Physics
     void GatherRay(Vector3 o, Vector3 d, float tMax, Vector3 grow)
     {
         _cands.Clear();
+        SegmentBox(o, d, tMax, grow, out var min, out var max);
+        if (InRegion(min, max))
+        {
+            var inv = AabbTree.Inverse(d);
+            for (int i = 0; i < _regionStatic.Count; i++)
+            {
+                int it = _regionStatic[i];
+                if (AabbTree.Slab(o, inv, _staticMin[it] - grow, _staticMax[it] + grow, tMax, out _)) _cands.Add(_staticItems[it]);
+            }
+            AddRayMovers(_regionMovers, true, o, d, tMax, grow);
+            return;
+        }
         _idx.Clear();
         _staticTree.QueryRay(o, d, tMax, grow, _idx);
         for (int i = 0; i < _idx.Count; i++) _cands.Add(_staticItems[_idx[i]]);
-        SegmentBox(o, d, tMax, grow, out var min, out var max);
         bool near = NearMovers(min, max);
-        int n = MoverCount(near);
+        AddRayMovers(_near, near, o, d, tMax, grow);
+    }
+
+    void AddRayMovers(List<int> picked, bool near, Vector3 o, Vector3 d, float tMax, Vector3 grow)
+    {
+        int n = near ? picked.Count : _dynamic.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = MoverAt(near, i);
+            var c = _dynamic[near ? picked[i] : i];
             if (c._hasShape && Geo.RayAabb(o, d, c._min - grow, c._max + grow, tMax, out _)) _cands.Add(c);
         }
     }
