@@ -57,24 +57,24 @@ public sealed class FrameProfiler
     public int Slot(string name)
     {
         if (_byName.TryGetValue(name, out int slot)) return slot;
-        slot = _names.Count;
-        _names.Add(name);
+        slot = NewSlot(name);
         _byName.Add(name, slot);
-        if (slot == _ticks.Length)
-        {
-            Array.Resize(ref _ticks, slot * 2);
-            Array.Resize(ref _calls, slot * 2);
-        }
         return slot;
     }
 
     internal int SlotFor(Type componentType)
     {
         if (_byType.TryGetValue(componentType, out int slot)) return slot;
-        slot = _names.Count;
         // Named sections and component types share the list, so two may share a name; the type tells them apart.
-        _names.Add(componentType.Name);
+        slot = NewSlot(componentType.Name);
         _byType.Add(componentType, slot);
+        return slot;
+    }
+
+    int NewSlot(string name)
+    {
+        int slot = _names.Count;
+        _names.Add(name);
         if (slot == _ticks.Length)
         {
             Array.Resize(ref _ticks, slot * 2);
