@@ -21,6 +21,8 @@ public abstract class Collider : Component
     internal Transform? _parentSeen;
     /// <summary>Where the moving-collider grid last saw it in the list of movers (-1: not binned).</summary>
     internal int _moverIndex = -1;
+    /// <summary>Its item in the standing colliders' tree (-1: not in it).</summary>
+    internal int _staticIndex = -1;
 
     // The world shape, recomputed only when the transform or a shape field changed.
     internal int _shapeVersion;

@@ -49,7 +49,16 @@ public sealed partial class Physics
         if (_staticDirty) RebuildStatic();
         if (dt > 0f)
             for (int i = 0; i < _bodies.Count; i++) StepBody(_bodies[i], dt);
-        UpdateTriggers(null);
+        // Only physics has run since the sync, so its list of triggers still holds for this pass.
+        _triggersSynced = true;
+        try
+        {
+            UpdateTriggers(null);
+        }
+        finally
+        {
+            _triggersSynced = false;
+        }
         PruneContacts();
         Dispatch();
     }
@@ -417,11 +426,32 @@ public sealed partial class Physics
         for (int i = 0; i < _dynamic.Count; i++) Discover(_dynamic[i]);
     }
 
+    bool _triggersSynced;
+
+    /// <summary>Whether any trigger's box (as the tree or the movers' grid holds it) meets the collider's; the step's pass only.</summary>
+    bool TriggerNear(Collider m)
+    {
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            if (ReferenceEquals(t, m) || !t._inPhysics) continue;
+            if (t._isDynamic)
+            {
+                t.RefreshShape();
+                if (t._hasShape && Geo.AabbOverlap(t._min, t._max, m._min, m._max)) return true;
+            }
+            else if (t._staticIndex >= 0 && Geo.AabbOverlap(_staticMin[t._staticIndex], _staticMax[t._staticIndex], m._min, m._max)) return true;
+        }
+        return false;
+    }
+
     void Discover(Collider m)
     {
         if (!Live(m)) return;
         m.RefreshShape();
         if (!m._hasShape) return;
+        // Two solid colliders never make a trigger pair: with no trigger near, there is nothing to find.
+        if (_triggersSynced && !m.isTrigger && !TriggerNear(m)) return;
         GatherBox(m._min, m._max);
         for (int i = 0; i < _cands.Count; i++)
         {

@@ -74,6 +74,8 @@ public sealed partial class Physics
     readonly List<int> _idx = new(256);
     readonly List<int> _tris = new(1024);
     readonly List<int> _near = new(256);
+    /// <summary>The trigger colliders as the last sync found them.</summary>
+    readonly List<Collider> _triggers = new(64);
     readonly DynamicGrid _grid = new();
     /// <summary>Open holds: while any is, no mover changes but through physics, so queries skip bringing them up to date.</summary>
     int _holds;
@@ -182,11 +184,13 @@ public sealed partial class Physics
     void Sync()
     {
         _needSync = false;
+        _triggers.Clear();
         _syncedFrame = _rt.FramesRun;
         if (_resolvedBodies != _bodyGeneration) ResolveBodies();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.isTrigger) _triggers.Add(c);
             if (!ReferenceEquals(c._parentSeen, c.transform.Parent) && c._classified) ResolveBody(c);
             c.RefreshShape();
             bool moved = c._shapeStamp != c._syncedStamp;
@@ -237,7 +241,9 @@ public sealed partial class Physics
         {
             var c = _colliders[i];
             c._inStaticTree = !c._isDynamic;
+            c._staticIndex = -1;
             if (c._isDynamic || !c._hasShape) continue;
+            c._staticIndex = n;
             _staticItems[n] = c;
             _staticMin[n] = c._min;
             _staticMax[n] = c._max;
