@@ -15,6 +15,8 @@ internal static class Program
 {
     sealed record Result(string Id, string Name, int Frames, double MicrosecondsPerFrame, long BytesTotal, int Faults, string? Problem)
     {
+        /// <summary>Soldier scenarios: microseconds per frame by category, from a second run with the profiler attached.</summary>
+        public SoldierSplit? Split { get; init; }
         public double BytesPerFrame => (double)BytesTotal / Frames;
     }
 
@@ -23,32 +25,50 @@ internal static class Program
     static int Main(string[] args)
     {
         int frames = 5000, warmup = 600;
-        bool json = false;
+        bool json = false, soldiersOnly = false;
+        string? only = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--json": json = true; break;
+                case "--soldiers": soldiersOnly = true; break;
+                case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames > 0: i++; break;
                 case "--warmup" when i + 1 < args.Length && int.TryParse(args[i + 1], out warmup) && warmup >= 0: i++; break;
                 default:
                     Console.Error.WriteLine($"Vantage.Bench: cannot use '{args[i]}'");
-                    Console.Error.WriteLine("usage: Vantage.Bench [--frames N] [--warmup N] [--json]");
+                    Console.Error.WriteLine("usage: Vantage.Bench [--frames N] [--warmup N] [--json] [--soldiers] [--only ID]");
                     return 2;
             }
         }
 
         var results = new List<Result>();
-        foreach (var s in Scenario.All) results.Add(Measure(s, warmup, frames));
+        if (!soldiersOnly)
+            foreach (var s in Scenario.All)
+                if (only == null || s.Id == only) results.Add(Measure(s, warmup, frames));
+        // The big squads cost milliseconds a frame: a fifth of the frames tells them apart well enough.
+        int soldierFrames = soldiersOnly ? frames : Math.Max(1, frames / 5);
+        foreach (var s in SoldierScenarios.All)
+            if (only == null || s.Id == only) results.Add(Measure(s, warmup, soldierFrames));
 
         if (json) WriteJson(results);
         else
+        {
             foreach (var r in results)
+            {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{r.Name,-48} {r.MicrosecondsPerFrame,9:0.0} us/frame {r.BytesPerFrame,9:0.##} B/frame{Trouble(r)}"));
+                if (r.Split != null) Console.WriteLine("    " + r.Split.Describe());
+            }
+            var squads = new List<(int, double)>();
+            foreach (var r in results)
+                if (r.Split != null) squads.Add((r.Split.Soldiers, r.MicrosecondsPerFrame));
+            Console.WriteLine(SoldierSplit.Growth(squads));
+        }
 
         bool bad = false;
-        foreach (var r in results) bad |= r.BytesTotal > 0 || r.Faults > 0 || r.Problem != null;
+        foreach (var r in results) bad |= r.BytesTotal > 0 || r.Faults > 0 || r.Problem != null || r.Split is { BytesTotal: > 0 };
         return bad ? 1 : 0;
     }
 
@@ -57,10 +77,15 @@ internal static class Program
         var s = "";
         if (r.BytesTotal > 0) s += string.Create(CultureInfo.InvariantCulture, $"  ALLOCATES ({r.BytesTotal} B in {r.Frames} frames)");
         if (r.Faults > 0) s += $"  {r.Faults} faults";
+        if (r.Split is { BytesTotal: > 0 } split) s += $"  ALLOCATES WHILE PROFILED ({split.BytesTotal} B)";
         if (r.Problem != null) s += "  " + r.Problem;
         return s;
     }
 
+    /// <summary>
+    /// Builds and warms up the scenario, then measures <paramref name="frames"/> frames; a soldier
+    /// scenario then runs as many again with the profiler attached, for the split of its cost.
+    /// </summary>
     static Result Measure(Scenario s, int warmup, int frames)
     {
         var rt = new Runtime(new RuntimeOptions { RandomSeed = 1 });
@@ -83,7 +108,8 @@ internal static class Program
         double us = host.CpuMicroseconds / host.MeasuredFrames;
         long bytes = host.TakeAllocated();
         host.TakeCpuMicrosecondsPerFrame();
-        return new Result(s.Id, s.Name, frames, us, bytes, rt.Log.Faults, s.Check(rt));
+        var split = s.Soldiers > 0 ? SoldierSplit.Measure(rt, host, frames, s.Soldiers) : null;
+        return new Result(s.Id, s.Name, frames, us, bytes, rt.Log.Faults, s.Check(rt)) { Split = split };
     }
 
     static void WriteJson(List<Result> results)
@@ -105,6 +131,16 @@ internal static class Program
                 w.WriteNumber("faults", r.Faults);
                 if (r.Problem != null) w.WriteString("problem", r.Problem);
                 else w.WriteNull("problem");
+                if (r.Split != null)
+                {
+                    w.WriteStartObject("split");
+                    w.WriteNumber("soldiers", r.Split.Soldiers);
+                    w.WriteNumber("profiledMicrosecondsPerFrame", Math.Round(r.Split.ProfiledMicroseconds, 2));
+                    w.WriteNumber("profiledBytesTotal", r.Split.BytesTotal);
+                    for (int i = 0; i < SoldierSplit.Categories.Length; i++)
+                        w.WriteNumber(SoldierSplit.Categories[i], Math.Round(r.Split.Microseconds[i], 2));
+                    w.WriteEndObject();
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -43,7 +43,7 @@ public static class GameScenarios
     }
 
     /// <summary>A mission at <paramref name="level"/> with everything on: minimap, full graphics, music and sounds.</summary>
-    static void FullSettings(Runtime rt, int level)
+    internal static void FullSettings(Runtime rt, int level)
     {
         rt.Store.SetInt("currentLevel", level);
         rt.Store.SetInt("minimap", 1);

@@ -6,6 +6,9 @@ namespace Vantage.Bench.Scenarios;
 /// <summary>One measured scene: a short id and a name for the report, the code that builds it, and a check that it really worked.</summary>
 public sealed record Scenario(string Id, string Name, Action<Runtime> Build, Func<Runtime, string?> Check)
 {
+    /// <summary>How many soldiers fight in it, for the scenarios whose cost is split by part of a soldier's frame.</summary>
+    public int Soldiers { get; init; }
+
     public static readonly Scenario[] All =
     {
         new("callbacks", "callbacks: 500 objects, update + late update", BuildSpinners, CheckSpinners),

@@ -13,6 +13,8 @@ public sealed partial class Runtime
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
     /// <summary>Called at the very end of each frame, after destruction and scene loads (automation hooks in here).</summary>
     public event Action? FrameEnded;
+    /// <summary>When set, times every update-style callback by component type and the physics step by section.</summary>
+    public FrameProfiler? Profiler { get; set; }
 
     /// <summary>
     /// One frame: input, physics steps, start and update, delayed calls and routines, late
@@ -60,7 +62,10 @@ public sealed partial class Runtime
                     steps++;
                     Time.InFixedStep = true;
                     RunList(_fixedUpdate, Callback.FixedUpdate);
+                    var prof = Profiler;
+                    prof?.Enter(FrameProfiler.PhysicsStep);
                     Physics.Step(Time.FixedDeltaTime);
+                    prof?.Exit();
                     Time.InFixedStep = false;
                 }
                 if (steps == MaxPhysicsStepsPerFrame) _fixedAccumulator = 0f;
@@ -126,6 +131,7 @@ public sealed partial class Runtime
 
     void RunList(List<Component> list, Callback cb)
     {
+        var prof = Profiler;
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)
         {
@@ -133,8 +139,17 @@ public sealed partial class Runtime
             if (!c._started || !c._enabled || c._destroyed) continue;
             var go = c._gameObject!;
             if (!go.ActiveInHierarchy) continue;
-            Call(c, cb);
+            if (prof == null) Call(c, cb);
+            else CallProfiled(c, cb, prof);
         }
+    }
+
+    void CallProfiled(Component c, Callback cb, FrameProfiler prof)
+    {
+        int depth = prof.Depth;
+        prof.Enter(prof.SlotFor(c.GetType()));
+        Call(c, cb);
+        prof.ExitTo(depth);
     }
 
     internal void CallPointer(Component c, Callback cb) => Call(c, cb);

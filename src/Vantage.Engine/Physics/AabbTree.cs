@@ -98,7 +98,7 @@ internal sealed class AabbTree
     }
 
     /// <summary>1 / d with zero components nudged off zero, so the slab test below never makes a NaN.</summary>
-    static Vector3 Inverse(Vector3 d)
+    internal static Vector3 Inverse(Vector3 d)
     {
         const float Tiny = 1e-20f;
         if (MathF.Abs(d.X) < Tiny) d.X = Tiny;
@@ -108,7 +108,7 @@ internal sealed class AabbTree
     }
 
     // PERF: the walk tests a box per node; one multiply per axis instead of a divide.
-    static bool Slab(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float tMax, out float tEnter)
+    internal static bool Slab(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float tMax, out float tEnter)
     {
         var t1 = (min - o) * inv;
         var t2 = (max - o) * inv;

@@ -77,6 +77,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
         var phys = Runtime.Physics;
+        using var timed = new ProfileScope(Runtime.Profiler, FrameProfiler.CharacterMove);
         phys.BeginQuery();
         RefreshShape();
         _origin = t.Position;
@@ -86,6 +87,55 @@ public sealed class CharacterController : Collider
         _cosSlope = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * MathEx.Deg2Rad);
         _filter = new Filter { Mask = LayerNames.AllMask, Triggers = false, Layer = gameObject.Layer, Self = this, Root = t };
 
+        // Nothing else moves while the capsule slides: the other movers are brought up to date once, not per sweep.
+        phys.HoldMovers();
+        CollisionFlags flags;
+        try
+        {
+            RegionFor(phys, motion);
+            try
+            {
+                flags = Slides(phys, motion);
+            }
+            finally
+            {
+                phys.EndRegion();
+            }
+            t.Position = _pos;
+            phys.CarriedMoved(this);
+            var prof = Runtime.Profiler;
+            prof?.Enter(FrameProfiler.PhysicsQuery);
+            phys.UpdateTriggers(this);
+            prof?.Exit();
+        }
+        finally
+        {
+            phys.AfterMoverPass();
+            phys.ReleaseMovers();
+        }
+        phys.Dispatch();
+        return flags;
+    }
+
+    /// <summary>Longest move whose sweeps share one gathering of what is around; longer ones gather per sweep.</summary>
+    const float RegionReach = 2f;
+
+    /// <summary>
+    /// What the move's sweeps may touch, gathered once: the capsule's box swept by the motion, with
+    /// room for the step up and for being pushed out of what it stands in. A sweep that reaches
+    /// further gathers for itself, so the room is a matter of speed, never of what is found.
+    /// </summary>
+    void RegionFor(Physics phys, Vector3 motion)
+    {
+        if (!(motion.Length() <= RegionReach)) return;
+        _start.Bounds(out var min, out var max);
+        var pad = new Vector3(MathF.Max(stepOffset, 0f) + 2f * _skin + _start.R + 0.25f);
+        phys.BeginRegion(Vector3.Min(min, min + motion) - pad, Vector3.Max(max, max + motion) + pad);
+    }
+
+    /// <summary>The move itself, piece by piece, into <see cref="_pos"/>; what the capsule touched on the way.</summary>
+    CollisionFlags Slides(Physics phys, Vector3 motion)
+    {
         Depenetrate(phys);
         var flags = CollisionFlags.None;
         bool grounded = isGrounded;
@@ -93,14 +143,10 @@ public sealed class CharacterController : Collider
         int pieces = Math.Clamp((int)MathF.Ceiling(motion.Length() / piece), 1, 256);
         var step = motion / pieces;
         for (int i = 0; i < pieces; i++) flags |= MovePiece(phys, step, ref grounded);
-
-        t.Position = _pos;
         float dt = Runtime.Time.DeltaTime;
         velocity = dt > 0f ? (_pos - _origin) / dt : Vector3.Zero;
         collisionFlags = flags;
         isGrounded = grounded;
-        phys.UpdateTriggers(this);
-        phys.Dispatch();
         return flags;
     }
 

@@ -19,6 +19,10 @@ public abstract class Collider : Component
     internal int _syncedStamp;
     internal Rigidbody? _body;
     internal Transform? _parentSeen;
+    /// <summary>Where the moving-collider grid last saw it in the list of movers (-1: not binned).</summary>
+    internal int _moverIndex = -1;
+    /// <summary>Its item in the standing colliders' tree (-1: not in it).</summary>
+    internal int _staticIndex = -1;
 
     // The world shape, recomputed only when the transform or a shape field changed.
     internal int _shapeVersion;

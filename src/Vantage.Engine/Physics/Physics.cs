@@ -73,6 +73,23 @@ public sealed partial class Physics
     readonly List<Collider> _cands = new(256);
     readonly List<int> _idx = new(256);
     readonly List<int> _tris = new(1024);
+    readonly List<int> _near = new(256);
+    /// <summary>The trigger colliders as the last sync found them.</summary>
+    readonly List<Collider> _triggers = new(64);
+    readonly DynamicGrid _grid = new();
+    /// <summary>Open holds: while any is, no mover changes but through physics, so queries skip bringing them up to date.</summary>
+    int _holds;
+    /// <summary>Game code ran during a hold (a trigger or collision callback): the next query brings the movers up to date again.</summary>
+    bool _heldStale;
+    int _staticBuilds;
+
+    // The region a character's move may reach: the standing colliders (tree order) and movers (list
+    // order) whose boxes meet it, gathered once so each sweep of the move only sifts these few.
+    bool _regionOn;
+    int _regionBuild;
+    Vector3 _regionMin, _regionMax;
+    readonly List<int> _regionStatic = new(256);
+    readonly List<int> _regionMovers = new(256);
 
     /// <summary>Steps a collider counts as moving after it last moved, before it rejoins the tree.</summary>
     const int MovingSteps = 50;
@@ -103,7 +120,11 @@ public sealed partial class Physics
         if (!c._inPhysics) return;
         c._inPhysics = false;
         _colliders.Remove(c);
-        if (c._isDynamic) _dynamic.Remove(c);
+        if (c._isDynamic)
+        {
+            _dynamic.Remove(c);
+            _grid.Invalidate();
+        }
         else if (c._inStaticTree) _staticDirty = true;
         c._isDynamic = c._inStaticTree = false;
         if (c._body != null) c._body._parts.Remove(c);
@@ -163,11 +184,13 @@ public sealed partial class Physics
     void Sync()
     {
         _needSync = false;
+        _triggers.Clear();
         _syncedFrame = _rt.FramesRun;
         if (_resolvedBodies != _bodyGeneration) ResolveBodies();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.isTrigger) _triggers.Add(c);
             if (!ReferenceEquals(c._parentSeen, c.transform.Parent) && c._classified) ResolveBody(c);
             c.RefreshShape();
             bool moved = c._shapeStamp != c._syncedStamp;
@@ -194,6 +217,7 @@ public sealed partial class Physics
                 {
                     c._isDynamic = false;
                     _dynamic.Remove(c);
+                    _grid.Invalidate();
                 }
                 if (!c._inStaticTree) _staticDirty = true;
             }
@@ -217,7 +241,9 @@ public sealed partial class Physics
         {
             var c = _colliders[i];
             c._inStaticTree = !c._isDynamic;
+            c._staticIndex = -1;
             if (c._isDynamic || !c._hasShape) continue;
+            c._staticIndex = n;
             _staticItems[n] = c;
             _staticMin[n] = c._min;
             _staticMax[n] = c._max;
@@ -225,6 +251,7 @@ public sealed partial class Physics
         }
         for (int i = n; i < _staticItems.Length && _staticItems[i] != null; i++) _staticItems[i] = null!;
         _staticTree.Build(_staticMin, _staticMax, n, _staticItems.Length);
+        _staticBuilds++;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -246,32 +273,189 @@ public sealed partial class Physics
 
     static Filter QueryFilter(int mask, bool triggers) => new() { Mask = mask, Triggers = triggers, Layer = -1 };
 
+    /// <summary>
+    /// Brings every mover's shape up to date, unless a character's move holds them still, and
+    /// gathers into <see cref="_near"/> the movers whose boxes may meet the box (false: look at them all).
+    /// </summary>
+    bool NearMovers(Vector3 min, Vector3 max)
+    {
+        if (_holds == 0 || _heldStale || _grid.Dirty)
+        {
+            _grid.Refresh(_dynamic);
+            _heldStale = false;
+        }
+        // A hair of margin, so rounding at a cell's edge never loses a mover an exact test would keep.
+        var m = new Vector3(0.01f);
+        return _grid.Gather(min - m, max + m, _near);
+    }
+
+    /// <summary>
+    /// Until the matching <see cref="ReleaseMovers"/>, queries take every moving collider to stand
+    /// where it stood here, save characters moved with <see cref="CharacterController.Move"/>, so a
+    /// run of queries brings the movers up to date once instead of once each. Between the two, move
+    /// no collider, change no collider's shape and switch none on or off but through a character's
+    /// move. Holds nest; the physics step lets go of any left open.
+    /// </summary>
+    public void HoldMovers()
+    {
+        if (_holds++ > 0 && !_heldStale) return;
+        BeginQuery();
+        _grid.Refresh(_dynamic);
+        _heldStale = false;
+    }
+
+    public void ReleaseMovers()
+    {
+        if (_holds > 0) _holds--;
+    }
+
+    /// <summary>
+    /// Gathers what the queries of a character's move may touch within the box (movers held).
+    /// Queries whose own box lies inside it sift this gathering instead of walking the tree and the
+    /// grid; it holds the very items they would find there, so they find the same, in the same order.
+    /// </summary>
+    internal void BeginRegion(Vector3 min, Vector3 max)
+    {
+        _regionOn = false;
+        if (_holds == 0) return;
+        BeginQuery();
+        if (!NearMovers(min, max)) return;
+        _regionMovers.Clear();
+        for (int i = 0; i < _near.Count; i++) _regionMovers.Add(_near[i]);
+        _regionStatic.Clear();
+        _staticTree.QueryBox(min, max, _regionStatic);
+        _regionMin = min;
+        _regionMax = max;
+        _regionBuild = _staticBuilds;
+        _regionOn = true;
+    }
+
+    internal void EndRegion() => _regionOn = false;
+
+    /// <summary>Whether a query's box lies well inside the region and the region still stands (nothing re-binned, no tree rebuilt).</summary>
+    bool InRegion(Vector3 min, Vector3 max)
+    {
+        if (!_regionOn || _holds == 0 || _heldStale || _grid.Dirty || _regionBuild != _staticBuilds) return false;
+        // Well inside: rounding in a leaf's test can never reach past this margin.
+        var m = new Vector3(0.01f);
+        return Geo.AabbInside(min - m, max + m, _regionMin, _regionMax);
+    }
+
+    /// <summary>
+    /// A character moved under a hold; its trigger pass comes next. When the character is no trigger,
+    /// that pass looks only at movers that are, so just the triggers it carries are brought up to
+    /// date now and every other mover waits for the next query after the pass (<see cref="AfterMoverPass"/>).
+    /// </summary>
+    internal void CarriedMoved(CharacterController cc)
+    {
+        if (_holds == 0) return;
+        var t = cc.transform;
+        if (cc.isTrigger || _heldStale || _grid.Dirty)
+        {
+            MovedUnder(t);
+            return;
+        }
+        var triggers = _grid.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = _dynamic[triggers[i]];
+            if (c.transform.IsChildOf(t)) _grid.Touch(c, _dynamic);
+        }
+        _carriedUnseen = true;
+    }
+
+    /// <summary>The moved character's trigger pass is over: a later query of the hold looks at every mover again.</summary>
+    internal void AfterMoverPass()
+    {
+        if (!_carriedUnseen) return;
+        _carriedUnseen = false;
+        _heldStale = true;
+    }
+
+    bool _carriedUnseen;
+
+    void MovedUnder(Transform t)
+    {
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { _isDynamic: true, _inPhysics: true } c) _grid.Touch(c, _dynamic);
+        for (int i = 0; i < t.ChildCount; i++) MovedUnder(t.GetChild(i));
+    }
+
+    /// <summary>How many movers a gathering looks at: the near ones, or all of them.</summary>
+    int MoverCount(bool near) => near ? _near.Count : _dynamic.Count;
+
+    Collider MoverAt(bool near, int i) => _dynamic[near ? _near[i] : i];
+
     /// <summary>Colliders whose boxes overlap the given box, into <see cref="_cands"/>.</summary>
     void GatherBox(Vector3 min, Vector3 max)
     {
         _cands.Clear();
+        if (InRegion(min, max))
+        {
+            // The tree's own leaf test on its own boxes, over the region's items in the tree's order.
+            for (int i = 0; i < _regionStatic.Count; i++)
+            {
+                int it = _regionStatic[i];
+                if (Geo.AabbOverlap(_staticMin[it], _staticMax[it], min, max)) _cands.Add(_staticItems[it]);
+            }
+            AddMovers(_regionMovers, true, min, max);
+            return;
+        }
         _idx.Clear();
         _staticTree.QueryBox(min, max, _idx);
         for (int i = 0; i < _idx.Count; i++) _cands.Add(_staticItems[_idx[i]]);
-        for (int i = 0; i < _dynamic.Count; i++)
+        bool near = NearMovers(min, max);
+        AddMovers(_near, near, min, max);
+    }
+
+    void AddMovers(List<int> picked, bool near, Vector3 min, Vector3 max)
+    {
+        int n = near ? picked.Count : _dynamic.Count;
+        for (int i = 0; i < n; i++)
         {
-            var c = _dynamic[i];
-            c.RefreshShape();
+            var c = _dynamic[near ? picked[i] : i];
             if (c._hasShape && Geo.AabbOverlap(c._min, c._max, min, max)) _cands.Add(c);
         }
+    }
+
+    /// <summary>The box a ray from <paramref name="o"/> along <paramref name="d"/> sweeps up to <paramref name="tMax"/>, grown by <paramref name="grow"/>.</summary>
+    static void SegmentBox(Vector3 o, Vector3 d, float tMax, Vector3 grow, out Vector3 min, out Vector3 max)
+    {
+        var end = o + d * tMax;
+        min = Vector3.Min(o, end) - grow;
+        max = Vector3.Max(o, end) + grow;
     }
 
     /// <summary>Colliders a box of half size <paramref name="grow"/> may touch moving from <paramref name="o"/> along <paramref name="d"/>.</summary>
     void GatherRay(Vector3 o, Vector3 d, float tMax, Vector3 grow)
     {
         _cands.Clear();
+        SegmentBox(o, d, tMax, grow, out var min, out var max);
+        if (InRegion(min, max))
+        {
+            var inv = AabbTree.Inverse(d);
+            for (int i = 0; i < _regionStatic.Count; i++)
+            {
+                int it = _regionStatic[i];
+                if (AabbTree.Slab(o, inv, _staticMin[it] - grow, _staticMax[it] + grow, tMax, out _)) _cands.Add(_staticItems[it]);
+            }
+            AddRayMovers(_regionMovers, true, o, d, tMax, grow);
+            return;
+        }
         _idx.Clear();
         _staticTree.QueryRay(o, d, tMax, grow, _idx);
         for (int i = 0; i < _idx.Count; i++) _cands.Add(_staticItems[_idx[i]]);
-        for (int i = 0; i < _dynamic.Count; i++)
+        bool near = NearMovers(min, max);
+        AddRayMovers(_near, near, o, d, tMax, grow);
+    }
+
+    void AddRayMovers(List<int> picked, bool near, Vector3 o, Vector3 d, float tMax, Vector3 grow)
+    {
+        int n = near ? picked.Count : _dynamic.Count;
+        for (int i = 0; i < n; i++)
         {
-            var c = _dynamic[i];
-            c.RefreshShape();
+            var c = _dynamic[near ? picked[i] : i];
             if (c._hasShape && Geo.RayAabb(o, d, c._min - grow, c._max + grow, tMax, out _)) _cands.Add(c);
         }
     }
@@ -317,6 +501,7 @@ public sealed partial class Physics
 
     internal bool RayFiltered(Vector3 o, Vector3 d, float maxDistance, in Filter f, out float distance, out Vector3 normal, out Collider? collider)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         distance = 0f; normal = default; collider = null;
         if (!(maxDistance >= 0f) || !Geo.IsFinite(o) || !Geo.IsFinite(d)) return false;
         BeginQuery();
@@ -325,9 +510,12 @@ public sealed partial class Physics
         _staticTree.RayNearest(o, d, ref best, ref leaf);
         collider = leaf.Best;
         normal = leaf.Normal;
-        for (int i = 0; i < _dynamic.Count; i++)
+        SegmentBox(o, d, maxDistance, Vector3.Zero, out var min, out var max);
+        bool near = NearMovers(min, max);
+        int movers = MoverCount(near);
+        for (int i = 0; i < movers; i++)
         {
-            var c = _dynamic[i];
+            var c = MoverAt(near, i);
             if (!Accept(c, f)) continue;
             if (!Geo.RayAabb(o, d, c._min, c._max, best, out _)) continue;
             if (RayCollider(c, o, d, best, out float t, out var n) && (t < best || collider == null))
@@ -376,6 +564,7 @@ public sealed partial class Physics
     public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerNames.DefaultRaycastMask, bool hitTriggers = false)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         results.Clear();
         var o = ray.Origin;
         var d = ray.Direction;
@@ -429,6 +618,7 @@ public sealed partial class Physics
     /// </summary>
     internal bool Sweep(in Core shape, Vector3 dir, float maxDist, float inflate, bool reportInitial, in Filter f, out SweepHit hit)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         hit = default;
         if (!(maxDist >= 0f) || !Geo.IsFinite(shape.A) || !Geo.IsFinite(shape.B)) return false;
         BeginQuery();
@@ -483,6 +673,7 @@ public sealed partial class Physics
     /// <summary>Counts (and lists, when given a list) the colliders the shape touches; without a list it stops at the first.</summary>
     int Overlap(in Core shape, in Filter f, List<Collider>? results)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         if (!Geo.IsFinite(shape.A) || !Geo.IsFinite(shape.B) || !float.IsFinite(shape.R)) return 0;
         BeginQuery();
         shape.Bounds(out var min, out var max);
@@ -540,6 +731,7 @@ public sealed partial class Physics
     /// </summary>
     internal bool DeepestContact(in Core shape, in Filter f, float margin, Vector3 hint, out Vector3 normal, out float depth, out Collider? collider)
     {
+        using var timed = new ProfileScope(_rt.Profiler, FrameProfiler.PhysicsQuery);
         normal = default; depth = float.NegativeInfinity; collider = null;
         BeginQuery();
         shape.Bounds(out var min, out var max);

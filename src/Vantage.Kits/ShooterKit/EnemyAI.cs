@@ -59,6 +59,8 @@ public sealed class EnemyAI : Component
     public float PlayerSpeed { get; private set; }
     public float Crouch => _crouch;
     public int CoverSearches { get; private set; }
+    /// <summary>Metres walked over the ground so far.</summary>
+    public float DistanceWalked { get; private set; }
 
     // Sized for the most a sight line ever crosses, so a crowded line never grows it mid-fight.
     readonly List<RaycastHit> _hits = new(32);
@@ -233,9 +235,27 @@ public sealed class EnemyAI : Component
         if (Aware && CanSeePlayer && playerAlive && now >= _reactionEnd && (State != EnemyState.InCover || _peeking))
             Shoot(wish.LengthSquared() > 0.01f);
 
-        Move(wish, face, dt);
-        Animate(dt);
+        var prof = Runtime.Profiler;
+        if (prof == null)
+        {
+            Move(wish, face, dt);
+            Animate(dt);
+            return;
+        }
+        if (!ReferenceEquals(prof, _slotsOf))
+        {
+            _slotsOf = prof;
+            _moveSlot = prof.Slot(MoveSection);
+            _animateSlot = prof.Slot(AnimateSection);
+        }
+        using (new ProfileScope(prof, _moveSlot)) Move(wish, face, dt);
+        using (new ProfileScope(prof, _animateSlot)) Animate(dt);
     }
+
+    /// <summary>Profiler sections: walking (steering, gravity, the controller's move) and the model's pose.</summary>
+    public const string MoveSection = "soldier move", AnimateSection = "soldier animation";
+    FrameProfiler? _slotsOf;
+    int _moveSlot, _animateSlot;
 
     void TrackPlayerSpeed(float dt)
     {
@@ -493,6 +513,46 @@ public sealed class EnemyAI : Component
 
     void Move(Vector3 wish, Vector3? face, float dt)
     {
+        // Probing, finding the ground and walking move nothing but this man: the physics brings
+        // the squad's other movers up to date once for all of it, not once per ray.
+        Physics.HoldMovers();
+        try
+        {
+            Walk(wish, dt);
+        }
+        finally
+        {
+            Physics.ReleaseMovers();
+        }
+
+        var after = transform.Position;
+        var moved = after - _lastPos;
+        moved.Y = 0f;
+        float stride = moved.Length();
+        DistanceWalked += stride;
+        _speedNow = stride / dt;
+        _stuckTime = _wish.LengthSquared() > 0.01f && _speedNow < _wish.Length() * 0.25f ? _stuckTime + dt : 0f;
+        _lastPos = after;
+
+        var look = face.HasValue ? face.Value - after : _wish;
+        look.Y = 0f;
+        if (look.LengthSquared() > 1e-4f)
+        {
+            float want = MathF.Atan2(look.X, look.Z) * MathEx.Rad2Deg;
+            var fwd = transform.Forward;
+            float have = MathF.Atan2(fwd.X, fwd.Z) * MathEx.Rad2Deg;
+            float delta = MathEx.Wrap180(want - have);
+            float step = Math.Clamp(delta, -turnSpeed * dt, turnSpeed * dt);
+            transform.Rotation = MathEx.Euler(0, have + step, 0);
+        }
+    }
+
+    /// <summary>What the soldier wanted to walk this frame, steered round what was in the way.</summary>
+    Vector3 _wish;
+
+    /// <summary>Steers <paramref name="wish"/> round obstacles, works out falling, and walks.</summary>
+    void Walk(Vector3 wish, float dt)
+    {
         var here = transform.Position;
         // Steer round what stands in the way, checking a few times a second.
         if (wish.LengthSquared() > 0.01f)
@@ -523,27 +583,9 @@ public sealed class EnemyAI : Component
         else _vy -= gravity * dt;
 
         var motion = wish * dt + new Vector3(0, _vy * dt, 0);
+        _wish = wish;
         if (_controller != null) _controller.Move(motion);
         else transform.Position += motion;
-
-        var after = transform.Position;
-        var moved = after - _lastPos;
-        moved.Y = 0f;
-        _speedNow = moved.Length() / dt;
-        _stuckTime = wish.LengthSquared() > 0.01f && _speedNow < wish.Length() * 0.25f ? _stuckTime + dt : 0f;
-        _lastPos = after;
-
-        var look = face.HasValue ? face.Value - after : wish;
-        look.Y = 0f;
-        if (look.LengthSquared() > 1e-4f)
-        {
-            float want = MathF.Atan2(look.X, look.Z) * MathEx.Rad2Deg;
-            var fwd = transform.Forward;
-            float have = MathF.Atan2(fwd.X, fwd.Z) * MathEx.Rad2Deg;
-            float delta = MathEx.Wrap180(want - have);
-            float step = Math.Clamp(delta, -turnSpeed * dt, turnSpeed * dt);
-            transform.Rotation = MathEx.Euler(0, have + step, 0);
-        }
     }
 
     bool Blocked(Vector3 here, Vector3 dir)

@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Vantage.Engine;
+
+/// <summary>
+/// The moving colliders binned by their boxes into square cells on the ground plane, so a query
+/// looks at the movers near it, not at every one. Items are positions in the physics' list of
+/// moving colliders, and a query hands them back in that list's order, so what it finds (and the
+/// order ties are settled in) is exactly what a scan of the whole list finds.
+/// </summary>
+/// <remarks>
+/// Cells are hashed into a fixed table, so far-apart cells may share a bucket; that only adds
+/// candidates the exact test then turns away. Height is not binned: the movers of a level stand on
+/// its ground, and a ray straight down then touches one cell. A box wider than
+/// <see cref="MaxSpan"/> cells, or off any sane map, goes in a list every query looks at.
+/// </remarks>
+internal sealed class DynamicGrid
+{
+    /// <summary>Cell side in metres: about two men wide, so a crowd spreads over many cells and one man's step rarely changes his.</summary>
+    const float Cell = 1.5f;
+    const int Buckets = 4096;
+    /// <summary>Boxes and queries spanning more cells than this on a side skip the grid.</summary>
+    const int MaxSpan = 16;
+    /// <summary>Cell coordinates past this are no map's: such boxes are looked at by every query.</summary>
+    const float Far = 1e6f;
+
+    // Per item: its cell range and the shape stamp it was binned with.
+    int[] _x0 = new int[64], _z0 = new int[64], _x1 = new int[64], _z1 = new int[64], _stamp = new int[64];
+    int[] _seen = new int[64];
+    int _query;
+    // Bucket b holds _items[_start[b] .. _start[b + 1]).
+    readonly int[] _start = new int[Buckets + 1];
+    readonly int[] _fill = new int[Buckets];
+    int[] _items = new int[256];
+    readonly List<int> _wide = new(16);
+    int _count;
+    bool _dirty = true;
+
+    /// <summary>The item list changed (a collider started or stopped moving): bin everything again.</summary>
+    public void Invalidate() => _dirty = true;
+
+    /// <summary>The bins no longer match the item list, whatever the shapes.</summary>
+    public bool Dirty => _dirty;
+
+    /// <summary>The movers that were triggers when last brought up to date, in list order.</summary>
+    public List<int> Triggers { get; } = new(16);
+
+    /// <summary>
+    /// Brings every mover's shape up to date and re-bins when one left its cells. Cheap when
+    /// nothing moved far: one shape check per mover.
+    /// </summary>
+    public void Refresh(List<Collider> movers)
+    {
+        int n = movers.Count;
+        if (n != _count) _dirty = true;
+        if (_x0.Length < n) Grow(n);
+        Triggers.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var c = movers[i];
+            c.RefreshShape();
+            if (c.isTrigger) Triggers.Add(i);
+            if (_dirty || c._shapeStamp == _stamp[i]) continue;
+            _stamp[i] = c._shapeStamp;
+            Range(c._min, c._max, out int x0, out int z0, out int x1, out int z1);
+            if (x0 != _x0[i] || z0 != _z0[i] || x1 != _x1[i] || z1 != _z1[i]) _dirty = true;
+        }
+        if (_dirty) Rebuild(movers);
+    }
+
+    /// <summary>One mover's shape changed (a character just moved): re-bin when it left its cells.</summary>
+    public void Touch(Collider c, List<Collider> movers)
+    {
+        int i = c._moverIndex;
+        if (_dirty || i < 0 || i >= _count || !ReferenceEquals(movers[i], c))
+        {
+            _dirty = true;
+            return;
+        }
+        c.RefreshShape();
+        if (c._shapeStamp == _stamp[i]) return;
+        _stamp[i] = c._shapeStamp;
+        Range(c._min, c._max, out int x0, out int z0, out int x1, out int z1);
+        if (x0 != _x0[i] || z0 != _z0[i] || x1 != _x1[i] || z1 != _z1[i]) _dirty = true;
+    }
+
+    void Grow(int n)
+    {
+        int size = Math.Max(n, _x0.Length * 2);
+        Array.Resize(ref _x0, size);
+        Array.Resize(ref _z0, size);
+        Array.Resize(ref _x1, size);
+        Array.Resize(ref _z1, size);
+        Array.Resize(ref _stamp, size);
+        Array.Resize(ref _seen, size);
+    }
+
+    void Rebuild(List<Collider> movers)
+    {
+        _dirty = false;
+        _count = movers.Count;
+        _wide.Clear();
+        Array.Clear(_fill);
+        int refs = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = movers[i];
+            c._moverIndex = i;
+            _stamp[i] = c._shapeStamp;
+            Range(c._min, c._max, out _x0[i], out _z0[i], out _x1[i], out _z1[i]);
+            if (Wide(i)) { _wide.Add(i); continue; }
+            for (int x = _x0[i]; x <= _x1[i]; x++)
+                for (int z = _z0[i]; z <= _z1[i]; z++) { _fill[Bucket(x, z)]++; refs++; }
+        }
+        if (_items.Length < refs) _items = new int[Math.Max(refs, _items.Length * 2)];
+        int at = 0;
+        for (int b = 0; b < Buckets; b++)
+        {
+            _start[b] = at;
+            at += _fill[b];
+            _fill[b] = _start[b];
+        }
+        _start[Buckets] = at;
+        for (int i = 0; i < _count; i++)
+        {
+            if (Wide(i)) continue;
+            for (int x = _x0[i]; x <= _x1[i]; x++)
+                for (int z = _z0[i]; z <= _z1[i]; z++) _items[_fill[Bucket(x, z)]++] = i;
+        }
+    }
+
+    bool Wide(int i) => _x0[i] == int.MinValue || _x1[i] - _x0[i] >= MaxSpan || _z1[i] - _z0[i] >= MaxSpan;
+
+    /// <summary>
+    /// Items whose cells meet the box, ascending, into <paramref name="result"/> (cleared first);
+    /// false when the box is too big for the grid to help, and the caller should look at every item.
+    /// </summary>
+    public bool Gather(Vector3 min, Vector3 max, List<int> result)
+    {
+        result.Clear();
+        Range(min, max, out int x0, out int z0, out int x1, out int z1);
+        if (x0 == int.MinValue || x1 - x0 >= MaxSpan || z1 - z0 >= MaxSpan) return false;
+        if (++_query == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _query = 1;
+        }
+        for (int i = 0; i < _wide.Count; i++) Take(_wide[i], result);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                int b = Bucket(x, z);
+                for (int k = _start[b]; k < _start[b + 1]; k++)
+                {
+                    int i = _items[k];
+                    if (_x0[i] <= x1 && _x1[i] >= x0 && _z0[i] <= z1 && _z1[i] >= z0) Take(i, result);
+                }
+            }
+        // A handful of items: an insertion sort puts them back in list order without allocating.
+        for (int i = 1; i < result.Count; i++)
+        {
+            int v = result[i], j = i - 1;
+            while (j >= 0 && result[j] > v) { result[j + 1] = result[j]; j--; }
+            result[j + 1] = v;
+        }
+        return true;
+    }
+
+    void Take(int i, List<int> result)
+    {
+        if (_seen[i] == _query) return;
+        _seen[i] = _query;
+        result.Add(i);
+    }
+
+    static int Bucket(int x, int z) => (int)(((uint)x * 73856093u ^ (uint)z * 19349663u) & (Buckets - 1));
+
+    /// <summary>The cells a box covers; int.MinValue for a box no grid cell can hold (not finite, or off the map).</summary>
+    static void Range(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        if (!(min.X >= -Far && max.X <= Far && min.Z >= -Far && max.Z <= Far && min.X <= max.X && min.Z <= max.Z))
+        {
+            x0 = z0 = x1 = z1 = int.MinValue;
+            return;
+        }
+        x0 = (int)MathF.Floor(min.X / Cell);
+        z0 = (int)MathF.Floor(min.Z / Cell);
+        x1 = (int)MathF.Floor(max.X / Cell);
+        z1 = (int)MathF.Floor(max.Z / Cell);
+    }
+}
