@@ -50,7 +50,12 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         in vec4 fragLight;
         uniform sampler2D texture0;
+        #ifdef HW_SHADOW
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -71,7 +76,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 shadowBias;
         out vec4 finalColor;
 
-        float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
 
         float sunShadow(float ndl) {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -80,12 +84,20 @@ internal sealed unsafe class LitShader : IDisposable
             float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05);
             float bias = shadowBias.x + shadowBias.y * min(slope, 10.0);
             float z = p.z - bias;
+        #ifdef HW_SHADOW
+            // The map compares and filters its four nearest texels itself; hard shadows look at
+            // one texel's centre, which all four weights then fall on.
+            vec2 uv = p.xy;
+            if (shadowMode == 1) uv = (floor(uv / shadowBias.z) + 0.5) * shadowBias.z;
+            return texture(shadowMap, vec3(uv, z));
+        #else
             if (shadowMode == 1) return z > depthAt(p.xy) ? 0.0 : 1.0;
             float lit = 0.0;
             for (int y = -1; y <= 1; y++)
                 for (int x = -1; x <= 1; x++)
                     lit += z > depthAt(p.xy + vec2(x, y) * shadowBias.z) ? 0.0 : 1.0;
             return lit / 9.0;
+        #endif
         }
 
         void main() {
@@ -188,7 +200,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Compiles both shaders; null when the driver refuses them.</summary>
     public static LitShader? TryLoad(out string? problem)
     {
-        var lit = RL.LoadShaderFromMemory(Vertex, Fragment);
+        // Once the window is up: a shadow map that compares for itself is read with one lookup.
+        var fragment = GlDirect.Available ? Fragment.Replace("#version 330\n", "#version 330\n#define HW_SHADOW\n", StringComparison.Ordinal) : Fragment;
+        var lit = RL.LoadShaderFromMemory(Vertex, fragment);
         var depth = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
         uint fallback = Rlgl.GetShaderIdDefault();
         if (lit.Id == 0 || lit.Id == fallback || depth.Id == 0 || depth.Id == fallback)

@@ -42,6 +42,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly Log? _log;
     Light? _sun;
     int _shadowMode;
+    long _shadowFrame = -1;
+    int _shadowGeneration = -1;
     Vector2 _screenScale = Vector2.One;
 
     // What the bound program was last given, so runs of one material set it once.
@@ -85,12 +87,23 @@ internal sealed class SceneRenderer : IDisposable
             if (_shadow.Ensure(out var problem))
             {
                 _shadowMode = _sun.shadows == LightShadows.Soft ? 2 : 1;
-                DrawShadowMap(main);
+                // Only when the last frame left no map for this one (a new scene, shadows just on).
+                if (_shadowFrame != _frame - 1 || _shadowGeneration != rt.Scenes.Generation) DrawShadowMap(main);
             }
             else if (problem != null) _log?.Warning(problem);
         }
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(rt, _cameras[i], renderWidth, renderHeight);
+
+        // PERF: the map the next frame reads is drawn after this frame's cameras. Read in the frame
+        // that drew it, the software rasterizer must finish it before anything else goes on; a frame
+        // later it is long done. Shadows trail the casters by one frame, which nobody sees.
+        if (_shadowMode != 0)
+        {
+            DrawShadowMap(main!);
+            _shadowFrame = _frame;
+            _shadowGeneration = rt.Scenes.Generation;
+        }
         RestoreScreen(renderWidth, renderHeight);
     }
 
