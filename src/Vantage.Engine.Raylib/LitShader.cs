@@ -6,7 +6,9 @@ namespace Vantage.Engine.Raylib;
 /// <summary>
 /// The one shader every surface is drawn with (GLSL 330): a sun with shadows, four point
 /// lights, ambient, linear fog, texture, vertex and material colour, emission and an unlit
-/// switch. Uniform locations are looked up once; setting them allocates nothing.
+/// switch; compiled once for objects drawn alone and once for merged rigid parts, whose
+/// matrices and colours come from uniform arrays. Uniform locations are looked up once;
+/// setting them allocates nothing.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -20,9 +22,18 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
+        #ifdef RIGID
+        layout(location = 4) in float vertexBone;
+        uniform mat4 viewProj;
+        uniform vec4 partRows[PARTS * 3];
+        uniform vec4 partColor[PARTS];
+        uniform vec4 partEmission[PARTS];
+        flat out vec3 fragEmission;
+        #else
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform mat4 lightVP;
         uniform float normalOffset;
         out vec3 fragPos;
@@ -31,14 +42,29 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         out vec4 fragLight;
         void main() {
+        #ifdef RIGID
+            // Each vertex names its part; the part's world matrix is three rows of the array.
+            int b = int(vertexBone + 0.5);
+            vec4 r0 = partRows[b * 3], r1 = partRows[b * 3 + 1], r2 = partRows[b * 3 + 2];
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec4 world = vec4(dot(r0, local), dot(r1, local), dot(r2, local), 1.0);
+            // The inverse transpose up to a scale: the cofactors, signed by the determinant.
+            vec3 c0 = cross(r1.xyz, r2.xyz), c1 = cross(r2.xyz, r0.xyz), c2 = cross(r0.xyz, r1.xyz);
+            float side = dot(r0.xyz, c0) < 0.0 ? -1.0 : 1.0;
+            fragNormal = normalize(vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal)) * side);
+            fragColor = vertexColor * partColor[b];
+            fragEmission = partEmission[b].rgb;
+            gl_Position = viewProj * world;
+        #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragUv = vertexTexCoord;
             fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPos = world.xyz;
+            fragUv = vertexTexCoord;
             // Looking the shadow up a little way out along the normal keeps lit faces free of acne.
             fragLight = lightVP * vec4(world.xyz + fragNormal * normalOffset, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -49,6 +75,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 fragUv;
         in vec4 fragColor;
         in vec4 fragLight;
+        #ifdef RIGID
+        flat in vec3 fragEmission;
+        #endif
         uniform sampler2D texture0;
         #ifdef HW_SHADOW
         uniform sampler2DShadow shadowMap;
@@ -101,6 +130,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         void main() {
+        #ifdef RIGID
+            vec3 glow = fragEmission;
+        #else
+            vec3 glow = emission;
+        #endif
             vec2 uv = fragUv;
             // A camera's picture is stored bottom row first; our pictures are top row first.
             if (flipV != 0) uv.y = 1.0 - uv.y;
@@ -114,7 +148,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
             if (unlit != 0) {
-                finalColor = vec4(base.rgb + emission, base.a);
+                finalColor = vec4(base.rgb + glow, base.a);
                 return;
             }
             vec3 n = normalize(fragNormal);
@@ -131,7 +165,7 @@ internal sealed unsafe class LitShader : IDisposable
                 float reach = max(1.0 - dist / pointPos[i].w, 0.0);
                 light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * reach * reach;
             }
-            vec3 color = base.rgb * light + emission;
+            vec3 color = base.rgb * light + glow;
             if (fogOn != 0) {
                 float f = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
                 color = mix(color, fogColor, f);
@@ -143,8 +177,19 @@ internal sealed unsafe class LitShader : IDisposable
     const string DepthVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
+        #ifdef RIGID
+        layout(location = 4) in float vertexBone;
+        uniform mat4 viewProj;
+        uniform vec4 partRows[PARTS * 3];
+        void main() {
+            int b = int(vertexBone + 0.5);
+            vec4 local = vec4(vertexPosition, 1.0);
+            gl_Position = viewProj * vec4(dot(partRows[b * 3], local), dot(partRows[b * 3 + 1], local), dot(partRows[b * 3 + 2], local), 1.0);
+        }
+        #else
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        #endif
         """;
 
     const string DepthFragment = """
@@ -152,67 +197,109 @@ internal sealed unsafe class LitShader : IDisposable
         void main() { }
         """;
 
-    public Shader Lit;
-    public Shader Depth;
-
-    // Lit locations.
-    public readonly int Mvp, MatModel, MatNormal, LightVp, NormalOffset, ColDiffuse, Emission, Unlit, TexScale, FlipV,
-        SunDir, SunColor, Ambient, ViewPos, PointPos, PointColor, PointCount, FogOn, FogColor, FogRange,
-        ShadowMode, ReceiveShadows, ShadowBias;
-    // Depth locations.
-    public readonly int DepthMvp;
-
-    LitShader(Shader lit, Shader depth)
+    /// <summary>One compiled lit program and where its uniforms live.</summary>
+    internal sealed class Program
     {
-        Lit = lit;
-        Depth = depth;
-        Mvp = Loc(lit, "mvp");
-        MatModel = Loc(lit, "matModel");
-        MatNormal = Loc(lit, "matNormal");
-        LightVp = Loc(lit, "lightVP");
-        NormalOffset = Loc(lit, "normalOffset");
-        ColDiffuse = Loc(lit, "colDiffuse");
-        Emission = Loc(lit, "emission");
-        Unlit = Loc(lit, "unlit");
-        TexScale = Loc(lit, "texScale");
-        FlipV = Loc(lit, "flipV");
-        SunDir = Loc(lit, "sunDir");
-        SunColor = Loc(lit, "sunColor");
-        Ambient = Loc(lit, "ambient");
-        ViewPos = Loc(lit, "viewPos");
-        PointPos = Loc(lit, "pointPos");
-        PointColor = Loc(lit, "pointColor");
-        PointCount = Loc(lit, "pointCount");
-        FogOn = Loc(lit, "fogOn");
-        FogColor = Loc(lit, "fogColor");
-        FogRange = Loc(lit, "fogRange");
-        ShadowMode = Loc(lit, "shadowMode");
-        ReceiveShadows = Loc(lit, "receiveShadows");
-        ShadowBias = Loc(lit, "shadowBias");
-        DepthMvp = Loc(depth, "mvp");
+        public Shader Shader;
+        public readonly int Mvp, MatModel, MatNormal, LightVp, NormalOffset, ColDiffuse, Emission, Unlit, TexScale, FlipV,
+            SunDir, SunColor, Ambient, ViewPos, PointPos, PointColor, PointCount, FogOn, FogColor, FogRange,
+            ShadowMode, ReceiveShadows, ShadowBias, ViewProj, PartRows, PartColor, PartEmission;
 
-        Rlgl.EnableShader(lit.Id);
-        SetInt(Loc(lit, "texture0"), DiffuseSlot);
-        SetInt(Loc(lit, "shadowMap"), ShadowSlot);
-        Rlgl.DisableShader();
+        public Program(Shader lit)
+        {
+            Shader = lit;
+            Mvp = Loc(lit, "mvp");
+            MatModel = Loc(lit, "matModel");
+            MatNormal = Loc(lit, "matNormal");
+            LightVp = Loc(lit, "lightVP");
+            NormalOffset = Loc(lit, "normalOffset");
+            ColDiffuse = Loc(lit, "colDiffuse");
+            Emission = Loc(lit, "emission");
+            Unlit = Loc(lit, "unlit");
+            TexScale = Loc(lit, "texScale");
+            FlipV = Loc(lit, "flipV");
+            SunDir = Loc(lit, "sunDir");
+            SunColor = Loc(lit, "sunColor");
+            Ambient = Loc(lit, "ambient");
+            ViewPos = Loc(lit, "viewPos");
+            PointPos = Loc(lit, "pointPos");
+            PointColor = Loc(lit, "pointColor");
+            PointCount = Loc(lit, "pointCount");
+            FogOn = Loc(lit, "fogOn");
+            FogColor = Loc(lit, "fogColor");
+            FogRange = Loc(lit, "fogRange");
+            ShadowMode = Loc(lit, "shadowMode");
+            ReceiveShadows = Loc(lit, "receiveShadows");
+            ShadowBias = Loc(lit, "shadowBias");
+            ViewProj = Loc(lit, "viewProj");
+            PartRows = Loc(lit, "partRows");
+            PartColor = Loc(lit, "partColor");
+            PartEmission = Loc(lit, "partEmission");
+            Rlgl.EnableShader(lit.Id);
+            SetInt(Loc(lit, "texture0"), DiffuseSlot);
+            SetInt(Loc(lit, "shadowMap"), ShadowSlot);
+            Rlgl.DisableShader();
+        }
     }
 
-    /// <summary>Compiles both shaders; null when the driver refuses them.</summary>
+    /// <summary>The depth-only program of the shadow pass.</summary>
+    internal sealed class DepthProgram
+    {
+        public Shader Shader;
+        public readonly int Mvp, ViewProj, PartRows;
+
+        public DepthProgram(Shader depth)
+        {
+            Shader = depth;
+            Mvp = Loc(depth, "mvp");
+            ViewProj = Loc(depth, "viewProj");
+            PartRows = Loc(depth, "partRows");
+        }
+    }
+
+    /// <summary>Objects drawn one by one.</summary>
+    public readonly Program Lit;
+    /// <summary>Rigid parts merged into one mesh, each vertex moved by its part's matrix from a uniform array.</summary>
+    public readonly Program Rigid;
+    public readonly DepthProgram Depth;
+    public readonly DepthProgram DepthRigid;
+
+    LitShader(Shader lit, Shader rigid, Shader depth, Shader depthRigid)
+    {
+        Lit = new Program(lit);
+        Rigid = new Program(rigid);
+        Depth = new DepthProgram(depth);
+        DepthRigid = new DepthProgram(depthRigid);
+    }
+
+    /// <summary>Compiles the shaders; null when the driver refuses them.</summary>
     public static LitShader? TryLoad(out string? problem)
     {
         // Once the window is up: a shadow map that compares for itself is read with one lookup.
-        var fragment = GlDirect.Available ? Fragment.Replace("#version 330\n", "#version 330\n#define HW_SHADOW\n", StringComparison.Ordinal) : Fragment;
-        var lit = RL.LoadShaderFromMemory(Vertex, fragment);
-        var depth = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        uint fallback = Rlgl.GetShaderIdDefault();
-        if (lit.Id == 0 || lit.Id == fallback || depth.Id == 0 || depth.Id == fallback)
+        string fragment = GlDirect.Available ? With(Fragment, "#define HW_SHADOW\n") : Fragment;
+        string rigid = "#define RIGID\n#define PARTS " + RigidBatcher.PartsPerDraw + "\n";
+        var shaders = new[]
         {
+            RL.LoadShaderFromMemory(Vertex, fragment),
+            RL.LoadShaderFromMemory(With(Vertex, rigid), With(fragment, rigid)),
+            RL.LoadShaderFromMemory(DepthVertex, DepthFragment),
+            RL.LoadShaderFromMemory(With(DepthVertex, rigid), DepthFragment),
+        };
+        uint fallback = Rlgl.GetShaderIdDefault();
+        foreach (var sh in shaders)
+        {
+            if (sh.Id != 0 && sh.Id != fallback) continue;
+            foreach (var other in shaders) if (other.Id != 0 && other.Id != fallback) RL.UnloadShader(other);
             problem = "the lit GLSL 330 shader did not compile on this driver";
             return null;
         }
         problem = null;
-        return new LitShader(lit, depth);
+        return new LitShader(shaders[0], shaders[1], shaders[2], shaders[3]);
     }
+
+    /// <summary>The source with lines added right after its version line.</summary>
+    static string With(string source, string defines) =>
+        source.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
 
     static int Loc(Shader s, string name) => RL.GetShaderLocation(s, name);
 
@@ -238,9 +325,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        RL.UnloadShader(Lit);
-        RL.UnloadShader(Depth);
-        Lit = default;
-        Depth = default;
+        RL.UnloadShader(Lit.Shader);
+        RL.UnloadShader(Rigid.Shader);
+        RL.UnloadShader(Depth.Shader);
+        RL.UnloadShader(DepthRigid.Shader);
+        Lit.Shader = Rigid.Shader = Depth.Shader = DepthRigid.Shader = default;
     }
 }
