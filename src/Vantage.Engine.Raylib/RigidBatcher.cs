@@ -20,7 +20,7 @@ internal sealed class RigidBatcher : IDisposable
     /// <summary>Parts one draw can move: 5 vectors each stay well inside GL 3.3's smallest uniform space.</summary>
     public const int PartsPerDraw = 40;
     /// <summary>How long a group's newcomers must stay before the group is built again with them.</summary>
-    public const int SettleFrames = 20;
+    public const int SettleFrames = 5;
 
     internal readonly record struct Key(Transform Root, Texture? Texture, float TextureScale, bool Unlit, bool Receive, int Layer);
 
