@@ -16,6 +16,11 @@ internal sealed unsafe class LitShader : IDisposable
     public const int DiffuseSlot = 0;
     public const int ShadowSlot = 1;
 
+    // PERF: a software rasterizer runs every line of a fragment shader for every pixel, branches
+    // included, so whatever is the same across a flat face is worked out per vertex: the sun and
+    // ambient light (flat faces have one normal), the world-space texture mapping (linear over a
+    // face) and the vector to the eye. A pixel only samples, shadows, adds point lights and fogs.
+    // Shadowed and unshadowed programs are compiled apart for the same reason.
     const string Vertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -34,13 +39,25 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
-        uniform mat4 lightVP;
-        uniform float normalOffset;
+        uniform float texScale;
+        uniform int flipV;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragToEye;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform float normalOffset;
         out vec4 fragLight;
+        out float fragNdl;
+        #endif
         void main() {
         #ifdef RIGID
             // Each vertex names its part; the part's world matrix is three rows of the array.
@@ -51,20 +68,40 @@ internal sealed unsafe class LitShader : IDisposable
             // The inverse transpose up to a scale: the cofactors, signed by the determinant.
             vec3 c0 = cross(r1.xyz, r2.xyz), c1 = cross(r2.xyz, r0.xyz), c2 = cross(r0.xyz, r1.xyz);
             float side = dot(r0.xyz, c0) < 0.0 ? -1.0 : 1.0;
-            fragNormal = normalize(vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal)) * side);
+            vec3 n = normalize(vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal)) * side);
             fragColor = vertexColor * partColor[b];
             fragEmission = partEmission[b].rgb;
             gl_Position = viewProj * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPos = world.xyz;
-            fragUv = vertexTexCoord;
+            fragNormal = n;
+            fragToEye = viewPos - world.xyz;
+            vec2 uv = vertexTexCoord;
+            // A camera's picture is stored bottom row first; our pictures are top row first.
+            if (flipV != 0) uv.y = 1.0 - uv.y;
+            if (texScale > 0.0) {
+                // World-space mapping, read in our own (unmirrored) axes so text and stripes read right.
+                vec3 w = vec3(-world.x, world.y, world.z) * texScale;
+                vec3 an = abs(n);
+                if (an.y >= an.x && an.y >= an.z) uv = w.xz;
+                else if (an.x >= an.z) uv = vec2(w.z, -w.y);
+                else uv = vec2(w.x, -w.y);
+            }
+            fragUv = uv;
+            float ndl = max(dot(n, -sunDir), 0.0);
+            // A touch of sky from above and ground from below keeps shaded sides from going flat.
+            fragAmbient = ambient * (0.8 + 0.2 * n.y);
+            fragSun = sunColor * ndl;
+        #ifdef SHADOWS
+            fragNdl = ndl;
             // Looking the shadow up a little way out along the normal keeps lit faces free of acne.
-            fragLight = lightVP * vec4(world.xyz + fragNormal * normalOffset, 1.0);
+            fragLight = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
+        #endif
         }
         """;
 
@@ -74,37 +111,35 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
-        in vec4 fragLight;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragToEye;
         #ifdef RIGID
         flat in vec3 fragEmission;
         #endif
         uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
+        uniform float fogOn;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        #ifdef SHADOWS
+        in vec4 fragLight;
+        in float fragNdl;
+        uniform int shadowMode;
+        uniform float receiveShadows;
+        uniform vec3 shadowBias;
         #ifdef HW_SHADOW
         uniform sampler2DShadow shadowMap;
         #else
         uniform sampler2D shadowMap;
         float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
         #endif
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform int unlit;
-        uniform float texScale;
-        uniform int flipV;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform vec4 pointPos[4];
-        uniform vec3 pointColor[4];
-        uniform int pointCount;
-        uniform int fogOn;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform int shadowMode;
-        uniform int receiveShadows;
-        uniform vec3 shadowBias;
-        out vec4 finalColor;
-
 
         float sunShadow(float ndl) {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -128,6 +163,7 @@ internal sealed unsafe class LitShader : IDisposable
             return lit / 9.0;
         #endif
         }
+        #endif
 
         void main() {
         #ifdef RIGID
@@ -135,42 +171,25 @@ internal sealed unsafe class LitShader : IDisposable
         #else
             vec3 glow = emission;
         #endif
-            vec2 uv = fragUv;
-            // A camera's picture is stored bottom row first; our pictures are top row first.
-            if (flipV != 0) uv.y = 1.0 - uv.y;
-            if (texScale > 0.0) {
-                // World-space mapping, read in our own (unmirrored) axes so text and stripes read right.
-                vec3 w = vec3(-fragPos.x, fragPos.y, fragPos.z) * texScale;
-                vec3 an = abs(fragNormal);
-                if (an.y >= an.x && an.y >= an.z) uv = w.xz;
-                else if (an.x >= an.z) uv = vec2(w.z, -w.y);
-                else uv = vec2(w.x, -w.y);
-            }
-            vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
             if (unlit != 0) {
                 finalColor = vec4(base.rgb + glow, base.a);
                 return;
             }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 l = -sunDir;
-            float ndl = max(dot(n, l), 0.0);
-            float shadow = 1.0;
-            if (shadowMode != 0 && receiveShadows != 0 && ndl > 0.0) shadow = sunShadow(ndl);
-            // A touch of sky from above and ground from below keeps shaded sides from going flat.
-            vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * shadow;
+            vec3 sun = fragSun;
+        #ifdef SHADOWS
+            if (fragNdl > 0.0) sun *= mix(1.0, sunShadow(fragNdl), receiveShadows);
+        #endif
+            vec3 light = fragAmbient + sun;
             for (int i = 0; i < pointCount; i++) {
                 vec3 d = pointPos[i].xyz - fragPos;
                 float dist = length(d);
                 float reach = max(1.0 - dist / pointPos[i].w, 0.0);
-                light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * reach * reach;
+                light += pointColor[i] * max(dot(fragNormal, d / max(dist, 1e-4)), 0.0) * reach * reach;
             }
             vec3 color = base.rgb * light + glow;
-            if (fogOn != 0) {
-                float f = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
-            finalColor = vec4(color, base.a);
+            float f = clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0) * fogOn;
+            finalColor = vec4(mix(color, fogColor, f), base.a);
         }
         """;
 
@@ -257,19 +276,21 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Objects drawn one by one.</summary>
-    public readonly Program Lit;
+    /// <summary>Objects drawn one by one, without and with the sun's shadow.</summary>
+    public readonly Program Lit, LitShadowed;
     /// <summary>Rigid parts merged into one mesh, each vertex moved by its part's matrix from a uniform array.</summary>
-    public readonly Program Rigid;
+    public readonly Program Rigid, RigidShadowed;
     public readonly DepthProgram Depth;
     public readonly DepthProgram DepthRigid;
 
-    LitShader(Shader lit, Shader rigid, Shader depth, Shader depthRigid)
+    LitShader(Shader[] s)
     {
-        Lit = new Program(lit);
-        Rigid = new Program(rigid);
-        Depth = new DepthProgram(depth);
-        DepthRigid = new DepthProgram(depthRigid);
+        Lit = new Program(s[0]);
+        LitShadowed = new Program(s[1]);
+        Rigid = new Program(s[2]);
+        RigidShadowed = new Program(s[3]);
+        Depth = new DepthProgram(s[4]);
+        DepthRigid = new DepthProgram(s[5]);
     }
 
     /// <summary>Compiles the shaders; null when the driver refuses them.</summary>
@@ -278,10 +299,13 @@ internal sealed unsafe class LitShader : IDisposable
         // Once the window is up: a shadow map that compares for itself is read with one lookup.
         string fragment = GlDirect.Available ? With(Fragment, "#define HW_SHADOW\n") : Fragment;
         string rigid = "#define RIGID\n#define PARTS " + RigidBatcher.PartsPerDraw + "\n";
+        const string shadows = "#define SHADOWS\n";
         var shaders = new[]
         {
             RL.LoadShaderFromMemory(Vertex, fragment),
+            RL.LoadShaderFromMemory(With(Vertex, shadows), With(fragment, shadows)),
             RL.LoadShaderFromMemory(With(Vertex, rigid), With(fragment, rigid)),
+            RL.LoadShaderFromMemory(With(Vertex, rigid + shadows), With(fragment, rigid + shadows)),
             RL.LoadShaderFromMemory(DepthVertex, DepthFragment),
             RL.LoadShaderFromMemory(With(DepthVertex, rigid), DepthFragment),
         };
@@ -294,7 +318,7 @@ internal sealed unsafe class LitShader : IDisposable
             return null;
         }
         problem = null;
-        return new LitShader(shaders[0], shaders[1], shaders[2], shaders[3]);
+        return new LitShader(shaders);
     }
 
     /// <summary>The source with lines added right after its version line.</summary>
@@ -325,10 +349,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        RL.UnloadShader(Lit.Shader);
-        RL.UnloadShader(Rigid.Shader);
+        foreach (var p in new[] { Lit, LitShadowed, Rigid, RigidShadowed })
+        {
+            RL.UnloadShader(p.Shader);
+            p.Shader = default;
+        }
         RL.UnloadShader(Depth.Shader);
         RL.UnloadShader(DepthRigid.Shader);
-        Lit.Shader = Rigid.Shader = Depth.Shader = DepthRigid.Shader = default;
+        Depth.Shader = DepthRigid.Shader = default;
     }
 }

@@ -60,6 +60,8 @@ internal sealed class SceneRenderer : IDisposable
 
     // What the bound program was last given, so runs of one material set it once.
     LitShader.Program? _program;
+    // This pass's pair of programs: with the sun's shadow or without.
+    LitShader.Program _lit = null!, _rigidLit = null!;
     Material? _lastMaterial;
     Color _lastTint;
     int _lastReceive = -1;
@@ -427,12 +429,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
         _program = null;
         _lastTexture = 0;
+        _lit = _shadowMode != 0 ? _shader.LitShadowed : _shader.Lit;
+        _rigidLit = _shadowMode != 0 ? _shader.RigidShadowed : _shader.Rigid;
         // Uniforms belong to a program: both get the frame's light, fog and shadow set up front.
-        Use(_shader.Rigid);
-        SetFrameUniforms(rt, cam, _shader.Rigid);
-        LitShader.SetMatrix(_shader.Rigid.ViewProj, vp);
-        Use(_shader.Lit);
-        SetFrameUniforms(rt, cam, _shader.Lit);
+        Use(_rigidLit);
+        SetFrameUniforms(rt, cam, _rigidLit);
+        LitShader.SetMatrix(_rigidLit.ViewProj, vp);
+        Use(_lit);
+        SetFrameUniforms(rt, cam, _lit);
 
         int mask = cam.cullingMask;
         var camPos = t.Position;
@@ -466,7 +470,7 @@ internal sealed class SceneRenderer : IDisposable
             if (o.Group != null) DrawGroup(o.Group, vp);
             else DrawRenderer(o.Renderer!, vp);
         }
-        Use(_shader.Lit);
+        Use(_lit);
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -480,7 +484,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             SortFarToNear();
-            Use(_shader.Lit);
+            Use(_lit);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, vp);
             Rlgl.EnableDepthMask();
@@ -507,7 +511,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawGroup(RigidBatcher.Group g, in Matrix4x4 vp)
     {
-        var p = _shader.Rigid;
+        var p = _rigidLit;
         bool set = false;
         for (int c = 0; c < g.Chunks.Count; c++)
         {
@@ -554,7 +558,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawRenderer(MeshRenderer r, in Matrix4x4 vp)
     {
-        Use(_shader.Lit);
+        Use(_lit);
         var m = GlMath.Model(r.transform.LocalToWorld);
         DrawMesh(MeshFor(r.mesh!), m, vp, MaxScale(m), r.material!, r.color, r.receiveShadows);
     }
@@ -612,7 +616,7 @@ internal sealed class SceneRenderer : IDisposable
         int rec = receive ? 1 : 0;
         if (rec != _lastReceive)
         {
-            LitShader.SetInt(s.ReceiveShadows, rec);
+            LitShader.SetFloat(s.ReceiveShadows, rec);
             _lastReceive = rec;
         }
     }
@@ -635,7 +639,7 @@ internal sealed class SceneRenderer : IDisposable
         var a = rs.AmbientColor;
         LitShader.SetVec3(s.Ambient, new Vector3(a.R, a.G, a.B));
         LitShader.SetVec3(s.ViewPos, GlMath.ToGl(cam.transform.Position));
-        LitShader.SetInt(s.FogOn, rs.Fog ? 1 : 0);
+        LitShader.SetFloat(s.FogOn, rs.Fog ? 1f : 0f);
         LitShader.SetVec3(s.FogColor, new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B));
         LitShader.SetVec2(s.FogRange, new Vector2(rs.FogStart, rs.FogEnd));
 
