@@ -20,7 +20,7 @@ internal sealed unsafe class LitShader : IDisposable
     // included, so whatever is the same across a flat face is worked out per vertex: the sun and
     // ambient light (flat faces have one normal), the world-space texture mapping (linear over a
     // face) and the vector to the eye. A pixel only samples, shadows, adds point lights and fogs.
-    // Shadowed and unshadowed programs are compiled apart for the same reason.
+    // Programs with and without shadows and point lights are compiled apart for the same reason.
     const string Vertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -41,22 +41,25 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         uniform float texScale;
         uniform int flipV;
+        uniform int unlit;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        out vec3 fragPos;
-        out vec3 fragNormal;
         out vec2 fragUv;
+        // Vertex colour already lit by ambient (and the sun, where nothing shadows it); alpha as it is.
         out vec4 fragColor;
-        out vec3 fragAmbient;
-        out vec3 fragSun;
         out vec3 fragToEye;
         #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform float normalOffset;
+        out vec3 fragSun;
         out vec4 fragLight;
         out float fragNdl;
+        #endif
+        #ifdef POINTS
+        out vec3 fragNormal;
+        out vec3 fragBase;
         #endif
         void main() {
         #ifdef RIGID
@@ -69,17 +72,15 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 c0 = cross(r1.xyz, r2.xyz), c1 = cross(r2.xyz, r0.xyz), c2 = cross(r0.xyz, r1.xyz);
             float side = dot(r0.xyz, c0) < 0.0 ? -1.0 : 1.0;
             vec3 n = normalize(vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal)) * side);
-            fragColor = vertexColor * partColor[b];
+            vec4 color = vertexColor * partColor[b];
             fragEmission = partEmission[b].rgb;
             gl_Position = viewProj * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = vertexColor;
+            vec4 color = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPos = world.xyz;
-            fragNormal = n;
             fragToEye = viewPos - world.xyz;
             vec2 uv = vertexTexCoord;
             // A camera's picture is stored bottom row first; our pictures are top row first.
@@ -93,26 +94,30 @@ internal sealed unsafe class LitShader : IDisposable
                 else uv = vec2(w.x, -w.y);
             }
             fragUv = uv;
-            float ndl = max(dot(n, -sunDir), 0.0);
+            float lit = unlit != 0 ? 0.0 : 1.0;
+            float ndl = max(dot(n, -sunDir), 0.0) * lit;
             // A touch of sky from above and ground from below keeps shaded sides from going flat.
-            fragAmbient = ambient * (0.8 + 0.2 * n.y);
-            fragSun = sunColor * ndl;
+            vec3 light = unlit != 0 ? vec3(1.0) : ambient * (0.8 + 0.2 * n.y);
         #ifdef SHADOWS
+            fragSun = color.rgb * sunColor * ndl;
             fragNdl = ndl;
             // Looking the shadow up a little way out along the normal keeps lit faces free of acne.
             fragLight = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
+        #else
+            light += sunColor * ndl;
         #endif
+        #ifdef POINTS
+            fragNormal = n;
+            fragBase = color.rgb * lit;
+        #endif
+            fragColor = vec4(color.rgb * light, color.a);
         }
         """;
 
     const string Fragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
-        in vec3 fragAmbient;
-        in vec3 fragSun;
         in vec3 fragToEye;
         #ifdef RIGID
         flat in vec3 fragEmission;
@@ -121,14 +126,20 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
-        uniform vec4 pointPos[4];
-        uniform vec3 pointColor[4];
-        uniform int pointCount;
+        uniform vec3 viewPos;
         uniform float fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        #ifdef POINTS
+        in vec3 fragNormal;
+        in vec3 fragBase;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
+        #endif
         #ifdef SHADOWS
+        in vec3 fragSun;
         in vec4 fragLight;
         in float fragNdl;
         uniform int shadowMode;
@@ -171,25 +182,27 @@ internal sealed unsafe class LitShader : IDisposable
         #else
             vec3 glow = emission;
         #endif
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            if (unlit != 0) {
-                finalColor = vec4(base.rgb + glow, base.a);
-                return;
-            }
-            vec3 sun = fragSun;
+            vec4 tex = texture(texture0, fragUv) * colDiffuse;
+            vec3 shade = fragColor.rgb;
         #ifdef SHADOWS
-            if (fragNdl > 0.0) sun *= mix(1.0, sunShadow(fragNdl), receiveShadows);
+            shade += fragNdl > 0.0 ? fragSun * mix(1.0, sunShadow(fragNdl), receiveShadows) : fragSun;
         #endif
-            vec3 light = fragAmbient + sun;
+        #ifdef POINTS
+            vec3 fragPos = viewPos - fragToEye;
+            vec3 points = vec3(0.0);
             for (int i = 0; i < pointCount; i++) {
                 vec3 d = pointPos[i].xyz - fragPos;
                 float dist = length(d);
                 float reach = max(1.0 - dist / pointPos[i].w, 0.0);
-                light += pointColor[i] * max(dot(fragNormal, d / max(dist, 1e-4)), 0.0) * reach * reach;
+                points += pointColor[i] * max(dot(fragNormal, d / max(dist, 1e-4)), 0.0) * reach * reach;
             }
-            vec3 color = base.rgb * light + glow;
-            float f = clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0) * fogOn;
-            finalColor = vec4(mix(color, fogColor, f), base.a);
+            shade += fragBase * points;
+        #endif
+            vec3 color = tex.rgb * shade + glow;
+            // Unlit surfaces (markers, effects) keep their colour through the fog.
+            float fog = unlit != 0 ? 0.0 : fogOn;
+            float f = clamp((length(fragToEye) - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0) * fog;
+            finalColor = vec4(mix(color, fogColor, f), tex.a * fragColor.a);
         }
         """;
 
@@ -276,22 +289,31 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Objects drawn one by one, without and with the sun's shadow.</summary>
-    public readonly Program Lit, LitShadowed;
-    /// <summary>Rigid parts merged into one mesh, each vertex moved by its part's matrix from a uniform array.</summary>
-    public readonly Program Rigid, RigidShadowed;
+    /// <summary>Bits of a variant's number: the sun's shadow, point lights.</summary>
+    public const int WithShadows = 2, WithPoints = 1, Variants = 4;
+
+    /// <summary>Objects drawn one by one, by variant.</summary>
+    readonly Program[] _lit;
+    /// <summary>Rigid parts merged into one mesh, each vertex moved by its part's matrix from a uniform array, by variant.</summary>
+    readonly Program[] _rigid;
     public readonly DepthProgram Depth;
     public readonly DepthProgram DepthRigid;
 
     LitShader(Shader[] s)
     {
-        Lit = new Program(s[0]);
-        LitShadowed = new Program(s[1]);
-        Rigid = new Program(s[2]);
-        RigidShadowed = new Program(s[3]);
-        Depth = new DepthProgram(s[4]);
-        DepthRigid = new DepthProgram(s[5]);
+        _lit = new Program[Variants];
+        _rigid = new Program[Variants];
+        for (int v = 0; v < Variants; v++)
+        {
+            _lit[v] = new Program(s[v]);
+            _rigid[v] = new Program(s[Variants + v]);
+        }
+        Depth = new DepthProgram(s[2 * Variants]);
+        DepthRigid = new DepthProgram(s[2 * Variants + 1]);
     }
+
+    public Program Lit(int variant) => _lit[variant];
+    public Program Rigid(int variant) => _rigid[variant];
 
     /// <summary>Compiles the shaders; null when the driver refuses them.</summary>
     public static LitShader? TryLoad(out string? problem)
@@ -299,16 +321,16 @@ internal sealed unsafe class LitShader : IDisposable
         // Once the window is up: a shadow map that compares for itself is read with one lookup.
         string fragment = GlDirect.Available ? With(Fragment, "#define HW_SHADOW\n") : Fragment;
         string rigid = "#define RIGID\n#define PARTS " + RigidBatcher.PartsPerDraw + "\n";
-        const string shadows = "#define SHADOWS\n";
-        var shaders = new[]
+        var shaders = new Shader[2 * Variants + 2];
+        for (int v = 0; v < 2 * Variants; v++)
         {
-            RL.LoadShaderFromMemory(Vertex, fragment),
-            RL.LoadShaderFromMemory(With(Vertex, shadows), With(fragment, shadows)),
-            RL.LoadShaderFromMemory(With(Vertex, rigid), With(fragment, rigid)),
-            RL.LoadShaderFromMemory(With(Vertex, rigid + shadows), With(fragment, rigid + shadows)),
-            RL.LoadShaderFromMemory(DepthVertex, DepthFragment),
-            RL.LoadShaderFromMemory(With(DepthVertex, rigid), DepthFragment),
-        };
+            string defines = (v >= Variants ? rigid : "")
+                + ((v & WithShadows) != 0 ? "#define SHADOWS\n" : "")
+                + ((v & WithPoints) != 0 ? "#define POINTS\n" : "");
+            shaders[v] = RL.LoadShaderFromMemory(With(Vertex, defines), With(fragment, defines));
+        }
+        shaders[2 * Variants] = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        shaders[2 * Variants + 1] = RL.LoadShaderFromMemory(With(DepthVertex, rigid), DepthFragment);
         uint fallback = Rlgl.GetShaderIdDefault();
         foreach (var sh in shaders)
         {
@@ -349,11 +371,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { Lit, LitShadowed, Rigid, RigidShadowed })
-        {
-            RL.UnloadShader(p.Shader);
-            p.Shader = default;
-        }
+        for (int v = 0; v < Variants; v++)
+            foreach (var p in new[] { _lit[v], _rigid[v] })
+            {
+                RL.UnloadShader(p.Shader);
+                p.Shader = default;
+            }
         RL.UnloadShader(Depth.Shader);
         RL.UnloadShader(DepthRigid.Shader);
         Depth.Shader = DepthRigid.Shader = default;

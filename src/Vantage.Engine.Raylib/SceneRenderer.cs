@@ -60,8 +60,9 @@ internal sealed class SceneRenderer : IDisposable
 
     // What the bound program was last given, so runs of one material set it once.
     LitShader.Program? _program;
-    // This pass's pair of programs: with the sun's shadow or without.
+    // This pass's pair of programs: with or without the sun's shadow and point lights.
     LitShader.Program _lit = null!, _rigidLit = null!;
+    int _pointCount;
     Material? _lastMaterial;
     Color _lastTint;
     int _lastReceive = -1;
@@ -429,8 +430,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
         _program = null;
         _lastTexture = 0;
-        _lit = _shadowMode != 0 ? _shader.LitShadowed : _shader.Lit;
-        _rigidLit = _shadowMode != 0 ? _shader.RigidShadowed : _shader.Rigid;
+        _pointCount = PickPointLights(t.Position);
+        int variant = (_shadowMode != 0 ? LitShader.WithShadows : 0) | (_pointCount > 0 ? LitShader.WithPoints : 0);
+        _lit = _shader.Lit(variant);
+        _rigidLit = _shader.Rigid(variant);
         // Uniforms belong to a program: both get the frame's light, fog and shadow set up front.
         Use(_rigidLit);
         SetFrameUniforms(rt, cam, _rigidLit);
@@ -643,7 +646,7 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.SetVec3(s.FogColor, new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B));
         LitShader.SetVec2(s.FogRange, new Vector2(rs.FogStart, rs.FogEnd));
 
-        int n = PickPointLights(cam.transform.Position);
+        int n = _pointCount;
         LitShader.SetInt(s.PointCount, n);
         if (n > 0)
         {
