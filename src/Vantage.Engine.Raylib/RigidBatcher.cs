@@ -127,7 +127,7 @@ internal sealed class RigidBatcher : IDisposable
         g.Emission[slot] = new Vector4(e.R * e.A, e.G * e.A, e.B * e.A, 0f);
         var mesh = r.mesh!;
         var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
-        g.Bounds[slot] = new Vector4(center, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MaxScale(m));
+        g.Bounds[slot] = new Vector4(center, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * GlMath.MaxScale(m));
         g.Seen[slot] = _frame;
     }
 
@@ -266,14 +266,6 @@ internal sealed class RigidBatcher : IDisposable
         g.Members.Clear();
         g.Meshes.Clear();
         g.Built = false;
-    }
-
-    static float MaxScale(in Matrix4x4 m)
-    {
-        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(Math.Max(sx, Math.Max(sy, sz)));
     }
 
     public void Dispose()

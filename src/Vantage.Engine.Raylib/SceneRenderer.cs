@@ -232,7 +232,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!r.castShadows || (mask & (1 << r.gameObject.Layer)) == 0) continue;
             if (r.material!.Unlit || r.color.A * r.material.Color.A < 0.5f) continue;
             var m = GlMath.Model(r.transform.LocalToWorld);
-            DrawDepth(MeshFor(r.mesh!), m, vp, MaxScale(m));
+            DrawDepth(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m));
         }
         var groups = _rigid.Active;
         bool rigidOn = false;
@@ -563,7 +563,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Use(_lit);
         var m = GlMath.Model(r.transform.LocalToWorld);
-        DrawMesh(MeshFor(r.mesh!), m, vp, MaxScale(m), r.material!, r.color, r.receiveShadows);
+        DrawMesh(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m), r.material!, r.color, r.receiveShadows);
     }
 
     void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive)
@@ -701,14 +701,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         if (_screenScale != Vector2.One) Rlgl.Scalef(_screenScale.X, _screenScale.Y, 1f);
-    }
-
-    static float MaxScale(in Matrix4x4 m)
-    {
-        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(Math.Max(sx, Math.Max(sy, sz)));
     }
 
     public static RColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);

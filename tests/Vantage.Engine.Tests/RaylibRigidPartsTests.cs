@@ -18,16 +18,21 @@ public class RaylibRigidPartsTests
         { new Vector3(90, 0, 0), new Vector3(2, 1, 4), new Vector3(0, 80, 0) },
     };
 
-    static Matrix4x4 GlModel(Vector3 euler, Vector3 scale, Vector3 position) => GlMath.Model(
-        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(euler.X, euler.Y, euler.Z)) * Matrix4x4.CreateTranslation(position));
+    /// <summary>A part's GL model matrix and its packed rows.</summary>
+    static Vector4[] Packed(Vector3 euler, Vector3 scale, Vector3 position, out Matrix4x4 model)
+    {
+        model = GlMath.Model(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(euler.X, euler.Y, euler.Z))
+            * Matrix4x4.CreateTranslation(position));
+        var rows = new Vector4[3];
+        RigidBatcher.PackRows(model, rows);
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Poses))]
     public void Packed_rows_move_a_point_as_the_model_matrix_does(Vector3 euler, Vector3 scale, Vector3 position)
     {
-        var m = GlModel(euler, scale, position);
-        var rows = new Vector4[3];
-        RigidBatcher.PackRows(m, rows);
+        var rows = Packed(euler, scale, position, out var m);
         foreach (var p in new[] { Vector3.Zero, new Vector3(0.5f, -0.5f, 0.5f), new Vector3(-1.5f, 2f, 0.25f) })
         {
             var local = new Vector4(p, 1f);
@@ -41,9 +46,7 @@ public class RaylibRigidPartsTests
     [MemberData(nameof(Poses))]
     public void The_rows_cofactors_turn_normals_as_the_normal_matrix_does_mirror_included(Vector3 euler, Vector3 scale, Vector3 position)
     {
-        var m = GlModel(euler, scale, position);
-        var rows = new Vector4[3];
-        RigidBatcher.PackRows(m, rows);
+        var rows = Packed(euler, scale, position, out var m);
         var r0 = new Vector3(rows[0].X, rows[0].Y, rows[0].Z);
         var r1 = new Vector3(rows[1].X, rows[1].Y, rows[1].Z);
         var r2 = new Vector3(rows[2].X, rows[2].Y, rows[2].Z);
