@@ -14,6 +14,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool Opaque;
     }
 
     const long UnusedFramesBeforeRelease = 600;
@@ -54,7 +55,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The GPU copy of a picture, uploading it if it is new or changed.</summary>
-    public Texture2D Get(Texture t)
+    public Texture2D Get(Texture t) => Get(t, out _);
+
+    /// <summary>The same, and whether every pixel of it is fully opaque (so it can be drawn without blending).</summary>
+    public Texture2D Get(Texture t, out bool opaque)
     {
         if (_textures.TryGetValue(t, out var u))
         {
@@ -65,6 +69,7 @@ internal sealed unsafe class GpuTextures : IDisposable
                     u.LastUsed = _frame;
                     _textures[t] = u;
                 }
+                opaque = u.Opaque;
                 return u.Texture;
             }
             fixed (byte* p = t.Pixels)
@@ -72,6 +77,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             if (u.Texture.Mipmaps > 1) RegenerateMipmaps(ref u.Texture);
             u.Version = t.Version;
             u.LastUsed = _frame;
+            u.Opaque = opaque = AllOpaque(t.Pixels);
             _textures[t] = u;
             Uploads++;
             return u.Texture;
@@ -80,9 +86,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         fixed (byte* p = t.Pixels) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (t.Filtered) RegenerateMipmaps(ref tex);
         ApplySampling(tex, t.Filtered, t.Repeat);
-        _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame };
+        opaque = AllOpaque(t.Pixels);
+        _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame, Opaque = opaque };
         Uploads++;
         return tex;
+    }
+
+    static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
     }
 
     static void RegenerateMipmaps(ref Texture2D tex)
