@@ -33,6 +33,7 @@ internal sealed class GuiDrawer
     {
         var records = rt.Gui.Records;
         Records = records.Count;
+        float screenW = rt.Screen.Width, screenH = rt.Screen.Height;
         for (int i = 0; i < records.Count; i++)
         {
             var rec = records[i];
@@ -50,6 +51,8 @@ internal sealed class GuiDrawer
                     break;
                 case GuiRecordKind.Texture:
                 case GuiRecordKind.Element:
+                    // Panels parked off screen (slid away) would still cost a batch of their own.
+                    if (r.X >= screenW || r.Y >= screenH || r.X + r.Width <= 0f || r.Y + r.Height <= 0f) break;
                     if (rec.Texture != null) DrawPicture(rec.Texture, r, rec.Color, rec.Kind == GuiRecordKind.Texture && rec.KeepAspect);
                     break;
             }
