@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Vantage.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D part of a frame: the sun's shadow map, then every enabled camera in order of
-/// depth into its viewport or render texture, each with its clear (sky gradient, colour or
-/// depth only) and the renderers its culling mask selects. Opaque surfaces go first (merged
-/// static meshes, then objects one by one), transparent ones after, far to near.
+/// Draws the 3D part of a frame: every enabled camera in order of depth into its viewport or
+/// render texture, each with its clear (colour or depth only) and the renderers its culling
+/// mask selects, then the sun's shadow map for the next frame. Opaque surfaces go first, near
+/// to far (objects one by one and rigid groups), then the merged static meshes, then the sky
+/// gradient behind them all, then transparent surfaces far to near.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -297,18 +298,17 @@ internal sealed class SceneRenderer : IDisposable
         if (vw > 0 && vh > 0)
         {
             Rlgl.Viewport(vx, vy, vw, vh);
-            Clear(rt, cam, vx, vy, vw, vh);
+            Clear(cam, vx, vy, vw, vh);
             DrawScene(rt, cam, vw, vh);
         }
         if (toTarget) RL.EndTextureMode();
         else RestoreScreen(screenW, screenH);
     }
 
-    void Clear(Runtime rt, Camera cam, int vx, int vy, int vw, int vh)
+    void Clear(Camera cam, int vx, int vy, int vw, int vh)
     {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
-        var rs = rt.Render;
         switch (cam.clearFlags)
         {
             case CameraClear.Sky:
