@@ -84,6 +84,15 @@ internal static class GlMath
         }
     }
 
+    /// <summary>The largest stretch a model matrix gives any axis, which a bounding sphere's radius takes.</summary>
+    public static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(Math.Max(sx, Math.Max(sy, sz)));
+    }
+
     /// <summary>False when the sphere lies wholly outside one of the planes.</summary>
     public static bool SphereVisible(ReadOnlySpan<Vector4> planes, Vector3 center, float radius)
     {

@@ -6,17 +6,21 @@ namespace Vantage.Engine.Raylib;
 
 /// <summary>
 /// Geometry living on the GPU: one vertex array per part of a <see cref="MeshBuilder"/>, with
-/// the vertex layout the lit shader binds (position 0, uv 1, normal 2, colour 3).
+/// the vertex layout the lit shader binds (position 0, uv 1, normal 2, colour 3, and for
+/// merged rigid parts the part index 4).
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     internal struct Part
     {
-        public uint Vao, Vbo, Ebo;
+        public uint Vao, Vbo, Ebo, BoneVbo;
         public int IndexCount;
         public Vector3 Center;
         public float Radius;
     }
+
+    /// <summary>Where the rigid-part shaders read a vertex's part index.</summary>
+    public const uint BoneAttribute = 4;
 
     readonly Part[] _parts;
 
@@ -49,6 +53,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.EnableVertexAttribute(2);
             Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, GpuVertex.Size, GpuVertex.ColorOffset);
             Rlgl.EnableVertexAttribute(3);
+            if (src.Bones != null)
+            {
+                var bones = CollectionsMarshal.AsSpan(src.Bones);
+                fixed (float* bp = bones) p.BoneVbo = Rlgl.LoadVertexBuffer(bp, bones.Length * sizeof(float), false);
+                Rlgl.SetVertexAttribute(BoneAttribute, 1, Rlgl.FLOAT, false, sizeof(float), 0);
+                Rlgl.EnableVertexAttribute(BoneAttribute);
+            }
             fixed (ushort* ip = idx) p.Ebo = Rlgl.LoadVertexBufferElement(ip, idx.Length * sizeof(ushort), false);
             Rlgl.DisableVertexArray();
             if (verts.Length > 0)
@@ -76,6 +87,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             if (p.Vao == 0 && p.Vbo == 0) continue;
             Rlgl.UnloadVertexBuffer(p.Vbo);
             Rlgl.UnloadVertexBuffer(p.Ebo);
+            if (p.BoneVbo != 0) Rlgl.UnloadVertexBuffer(p.BoneVbo);
             Rlgl.UnloadVertexArray(p.Vao);
             p = default;
         }

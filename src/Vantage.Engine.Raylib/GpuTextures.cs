@@ -4,8 +4,8 @@ namespace Vantage.Engine.Raylib;
 
 /// <summary>
 /// Our textures on the GPU: each uploaded when first used and again when its version moves on.
-/// A render texture a camera draws into gets a raylib render target instead; whoever shows
-/// it must draw it flipped (render targets come out upside down).
+/// A render texture a camera draws into gets a pair of raylib render targets instead; whoever
+/// shows it must draw it flipped (render targets come out upside down).
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -14,12 +14,26 @@ internal sealed unsafe class GpuTextures : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        public bool Opaque;
     }
 
     const long UnusedFramesBeforeRelease = 600;
 
     readonly Dictionary<Texture, Uploaded> _textures = new();
-    readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+    /// <summary>
+    /// A camera's picture, double-buffered: the camera draws into one target while the frame
+    /// shows the other, drawn the frame before. Reading a target in the frame that drew it makes
+    /// a software rasterizer finish the whole frame so far before it goes on (12 to 24 ms for
+    /// the minimap); a picture one frame old costs nothing.
+    /// </summary>
+    sealed class TargetPair
+    {
+        public RenderTexture2D Back, Front;
+        public bool FrontReady, BackDrawn;
+        public long BackFrame = -1;
+    }
+
+    readonly Dictionary<RenderTexture, TargetPair> _targets = new();
     readonly List<Texture> _released = new();
     long _frame;
 
@@ -41,7 +55,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The GPU copy of a picture, uploading it if it is new or changed.</summary>
-    public Texture2D Get(Texture t)
+    public Texture2D Get(Texture t) => Get(t, out _);
+
+    /// <summary>The same, and whether every pixel of it is fully opaque (so it can be drawn without blending).</summary>
+    public Texture2D Get(Texture t, out bool opaque)
     {
         if (_textures.TryGetValue(t, out var u))
         {
@@ -52,6 +69,7 @@ internal sealed unsafe class GpuTextures : IDisposable
                     u.LastUsed = _frame;
                     _textures[t] = u;
                 }
+                opaque = u.Opaque;
                 return u.Texture;
             }
             fixed (byte* p = t.Pixels)
@@ -59,6 +77,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             if (u.Texture.Mipmaps > 1) RegenerateMipmaps(ref u.Texture);
             u.Version = t.Version;
             u.LastUsed = _frame;
+            u.Opaque = opaque = AllOpaque(t.Pixels);
             _textures[t] = u;
             Uploads++;
             return u.Texture;
@@ -67,9 +86,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         fixed (byte* p = t.Pixels) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (t.Filtered) RegenerateMipmaps(ref tex);
         ApplySampling(tex, t.Filtered, t.Repeat);
-        _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame };
+        opaque = AllOpaque(t.Pixels);
+        _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame, Opaque = opaque };
         Uploads++;
         return tex;
+    }
+
+    static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
     }
 
     static void RegenerateMipmaps(ref Texture2D tex)
@@ -89,20 +115,48 @@ internal sealed unsafe class GpuTextures : IDisposable
         Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_WRAP_T, wrap);
     }
 
-    /// <summary>The render target a camera draws this texture into, made on first use.</summary>
+    /// <summary>
+    /// The render target a camera draws this texture into this frame, made on first use. The
+    /// first draw of a frame swaps the pair, so what the last frame drew becomes the shown one.
+    /// </summary>
     public RenderTexture2D Target(RenderTexture t)
     {
-        if (_targets.TryGetValue(t, out var rt)) return rt;
-        rt = RL.LoadRenderTexture(t.Width, t.Height);
+        if (!_targets.TryGetValue(t, out var pair))
+        {
+            pair = new TargetPair { Back = Load(t), Front = Load(t) };
+            _targets[t] = pair;
+        }
+        if (pair.BackFrame != _frame)
+        {
+            if (pair.BackDrawn)
+            {
+                (pair.Front, pair.Back) = (pair.Back, pair.Front);
+                pair.FrontReady = true;
+            }
+            pair.BackFrame = _frame;
+        }
+        pair.BackDrawn = true;
+        return pair.Back;
+    }
+
+    static RenderTexture2D Load(RenderTexture t)
+    {
+        var rt = RL.LoadRenderTexture(t.Width, t.Height);
         RL.SetTextureFilter(rt.Texture, t.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
-        _targets[t] = rt;
         return rt;
     }
 
-    /// <summary>True (with its target) when some camera has drawn into this texture.</summary>
+    /// <summary>
+    /// True (with its target) when some camera has drawn into this texture: the picture of an
+    /// earlier frame, or on the very first frame the one just drawn.
+    /// </summary>
     public bool TryGetTarget(Texture t, out RenderTexture2D target)
     {
-        if (t is RenderTexture r && _targets.TryGetValue(r, out target)) return target.Id != 0;
+        if (t is RenderTexture r && _targets.TryGetValue(r, out var pair))
+        {
+            target = pair.FrontReady ? pair.Front : pair.Back;
+            return pair.BackDrawn && target.Id != 0;
+        }
         target = default;
         return false;
     }
@@ -110,7 +164,11 @@ internal sealed unsafe class GpuTextures : IDisposable
     public void Dispose()
     {
         foreach (var u in _textures.Values) Rlgl.UnloadTexture(u.Texture.Id);
-        foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
+        foreach (var t in _targets.Values)
+        {
+            RL.UnloadRenderTexture(t.Back);
+            RL.UnloadRenderTexture(t.Front);
+        }
         _textures.Clear();
         _targets.Clear();
     }

@@ -33,6 +33,7 @@ internal sealed class GuiDrawer
     {
         var records = rt.Gui.Records;
         Records = records.Count;
+        float screenW = rt.Screen.Width, screenH = rt.Screen.Height;
         for (int i = 0; i < records.Count; i++)
         {
             var rec = records[i];
@@ -50,6 +51,8 @@ internal sealed class GuiDrawer
                     break;
                 case GuiRecordKind.Texture:
                 case GuiRecordKind.Element:
+                    // Panels parked off screen (slid away) would still cost a batch of their own.
+                    if (r.X >= screenW || r.Y >= screenH || r.X + r.Width <= 0f || r.Y + r.Height <= 0f) break;
                     if (rec.Texture != null) DrawPicture(rec.Texture, r, rec.Color, rec.Kind == GuiRecordKind.Texture && rec.KeepAspect);
                     break;
             }
@@ -107,6 +110,7 @@ internal sealed class GuiDrawer
     {
         Texture2D t;
         Rectangle src;
+        bool opaque = false;
         if (_textures.TryGetTarget(tex, out var target))
         {
             t = target.Texture;
@@ -114,7 +118,7 @@ internal sealed class GuiDrawer
         }
         else
         {
-            t = _textures.Get(tex);
+            t = _textures.Get(tex, out opaque);
             src = new Rectangle(0, 0, t.Width, t.Height);
         }
         if (keepAspect && t.Height > 0 && r.Height > 0)
@@ -123,8 +127,21 @@ internal sealed class GuiDrawer
             if (ta > ra) { float h = r.Width / ta; r = new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h); }
             else { float w = r.Height * ta; r = new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height); }
         }
-        RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
+        if (opaque && tint.A >= 1f && r.Width * r.Height >= LargePicture)
+        {
+            // PERF: a large picture with no see-through pixel (a menu's background) is copied
+            // rather than blended, which spares the rasterizer reading back what it covers.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
     }
+
+    /// <summary>Pixels a picture must cover before leaving the batch to be drawn unblended pays.</summary>
+    const float LargePicture = 256f * 256f;
 
     // --- text --------------------------------------------------------------------------------
 

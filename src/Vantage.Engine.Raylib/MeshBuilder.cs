@@ -32,6 +32,8 @@ internal sealed class MeshBuilder
     internal sealed class Part
     {
         public readonly List<GpuVertex> Vertices = new();
+        /// <summary>Per vertex, the rigid part that moves it (only in a builder made with bones).</summary>
+        public List<float>? Bones;
         public readonly List<ushort> Indices = new();
         public Vector3 BoundsMin = new(float.MaxValue);
         public Vector3 BoundsMax = new(float.MinValue);
@@ -44,7 +46,12 @@ internal sealed class MeshBuilder
     }
 
     readonly List<Part> _parts = new();
+    readonly bool _bones;
     int[] _remap = Array.Empty<int>();
+    float _bone;
+
+    /// <param name="bones">Whether every vertex also carries the index of the rigid part it belongs to.</param>
+    public MeshBuilder(bool bones = false) => _bones = bones;
 
     public IReadOnlyList<Part> Parts => _parts;
     public int VertexCount { get; private set; }
@@ -52,6 +59,15 @@ internal sealed class MeshBuilder
 
     /// <summary>Adds a mesh as it is (a shared mesh drawn with its own model matrix).</summary>
     public void Add(Mesh mesh) => Add(mesh, Matrix4x4.Identity, Color.White, false);
+
+    /// <summary>Adds a mesh as it is, its vertices marked as moved by rigid part <paramref name="bone"/>.</summary>
+    public void AddPart(Mesh mesh, int bone)
+    {
+        if (!_bones) throw new InvalidOperationException("this builder was made without bones");
+        _bone = bone;
+        Add(mesh, Matrix4x4.Identity, Color.White, false);
+        _bone = 0;
+    }
 
     /// <summary>
     /// Adds a mesh moved by <paramref name="transform"/> (our world's row-vector matrix), its
@@ -105,13 +121,14 @@ internal sealed class MeshBuilder
 
     Part NewPart()
     {
-        var p = new Part();
+        var p = new Part { Bones = _bones ? new List<float>() : null };
         _parts.Add(p);
         return p;
     }
 
-    static GpuVertex MakeVertex(Mesh mesh, int i, bool transformed, in Matrix4x4 m, in Matrix4x4 nm, Color tint, Part part)
+    GpuVertex MakeVertex(Mesh mesh, int i, bool transformed, in Matrix4x4 m, in Matrix4x4 nm, Color tint, Part part)
     {
+        part.Bones?.Add(_bone);
         var p = mesh.Vertices[i];
         var n = mesh.Normals[i];
         if (transformed)

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Vantage.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D part of a frame: the sun's shadow map, then every enabled camera in order of
-/// depth into its viewport or render texture, each with its clear (sky gradient, colour or
-/// depth only) and the renderers its culling mask selects. Opaque surfaces go first (merged
-/// static meshes, then objects one by one), transparent ones after, far to near.
+/// Draws the 3D part of a frame: every enabled camera in order of depth into its viewport or
+/// render texture, each with its clear (colour or depth only) and the renderers its culling
+/// mask selects, then the sun's shadow map for the next frame. Opaque surfaces go first, near
+/// to far (objects one by one and rigid groups), then the merged static meshes, then the sky
+/// gradient behind them all, then transparent surfaces far to near.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -17,10 +18,22 @@ internal sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
+    /// <summary>One opaque draw: a renderer on its own or a rigid group, with how far it is.</summary>
+    struct Opaque
+    {
+        public MeshRenderer? Renderer;
+        public RigidBatcher.Group? Group;
+        public float Distance;
+    }
+
     readonly LitShader _shader;
     readonly GpuTextures _textures;
     readonly ShadowMap _shadow = new();
     readonly StaticBatcher _batcher = new();
+    readonly RigidBatcher _rigid = new();
+    /// <summary>This frame's renderers that are neither merged statics nor rigid groups.</summary>
+    readonly List<MeshRenderer> _singles = new();
+    readonly List<Opaque> _opaque = new();
     sealed class Uploaded
     {
         public required GpuMesh Mesh;
@@ -42,9 +55,15 @@ internal sealed class SceneRenderer : IDisposable
     readonly Log? _log;
     Light? _sun;
     int _shadowMode;
+    long _shadowFrame = -1;
+    int _shadowGeneration = -1;
     Vector2 _screenScale = Vector2.One;
 
     // What the bound program was last given, so runs of one material set it once.
+    LitShader.Program? _program;
+    // This pass's pair of programs: with or without the sun's shadow and point lights.
+    LitShader.Program _lit = null!, _rigidLit = null!;
+    int _pointCount;
     Material? _lastMaterial;
     Color _lastTint;
     int _lastReceive = -1;
@@ -60,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int ShadowDrawCalls { get; private set; }
     public StaticBatcher Batcher => _batcher;
+    public RigidBatcher Rigid => _rigid;
 
     public void Render(Runtime rt, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
     {
@@ -70,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_frame % UnusedFramesBeforeRelease == 0) ReleaseUnused();
         Collect(rt);
         _batcher.Refresh(rt, _renderers);
+        _rigid.Update(_renderers, _batcher, _singles);
         // A clear costs as much as a full-screen fill here: skip it when a camera clears all of it anyway.
         if (!ScreenCovered())
         {
@@ -85,12 +106,23 @@ internal sealed class SceneRenderer : IDisposable
             if (_shadow.Ensure(out var problem))
             {
                 _shadowMode = _sun.shadows == LightShadows.Soft ? 2 : 1;
-                DrawShadowMap(main);
+                // Only when the last frame left no map for this one (a new scene, shadows just on).
+                if (_shadowFrame != _frame - 1 || _shadowGeneration != rt.Scenes.Generation) DrawShadowMap(main);
             }
             else if (problem != null) _log?.Warning(problem);
         }
 
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(rt, _cameras[i], renderWidth, renderHeight);
+
+        // PERF: the map the next frame reads is drawn after this frame's cameras. Read in the frame
+        // that drew it, the software rasterizer must finish it before anything else goes on; a frame
+        // later it is long done. Shadows trail the casters by one frame, which nobody sees.
+        if (_shadowMode != 0)
+        {
+            DrawShadowMap(main!);
+            _shadowFrame = _frame;
+            _shadowGeneration = rt.Scenes.Generation;
+        }
         RestoreScreen(renderWidth, renderHeight);
     }
 
@@ -187,7 +219,7 @@ internal sealed class SceneRenderer : IDisposable
         GlMath.FrustumPlanes(vp, _planes);
         int mask = main.cullingMask;
         _shadow.Begin();
-        Rlgl.EnableShader(_shader.Depth.Id);
+        Rlgl.EnableShader(_shader.Depth.Shader.Id);
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -195,13 +227,34 @@ internal sealed class SceneRenderer : IDisposable
             if (!b.CastShadows || (mask & (1 << b.Layer)) == 0) continue;
             DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f);
         }
-        for (int i = 0; i < _renderers.Count; i++)
+        for (int i = 0; i < _singles.Count; i++)
         {
-            var r = _renderers[i];
-            if (!r.castShadows || (mask & (1 << r.gameObject.Layer)) == 0 || _batcher.IsMerged(r)) continue;
+            var r = _singles[i];
+            if (!r.castShadows || (mask & (1 << r.gameObject.Layer)) == 0) continue;
             if (r.material!.Unlit || r.color.A * r.material.Color.A < 0.5f) continue;
             var m = GlMath.Model(r.transform.LocalToWorld);
-            DrawDepth(MeshFor(r.mesh!), m, vp, MaxScale(m));
+            DrawDepth(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m));
+        }
+        var groups = _rigid.Active;
+        bool rigidOn = false;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Key.Unlit || (mask & (1 << g.Key.Layer)) == 0) continue;
+            for (int c = 0; c < g.Chunks.Count; c++)
+            {
+                var ch = g.Chunks[c];
+                if (!ch.AnyCaster || !GlMath.SphereVisible(_planes, ch.Center, ch.Radius)) continue;
+                if (!rigidOn)
+                {
+                    Rlgl.EnableShader(_shader.DepthRigid.Shader.Id);
+                    LitShader.SetMatrix(_shader.DepthRigid.ViewProj, vp);
+                    rigidOn = true;
+                }
+                LitShader.SetVec4Array(_shader.DepthRigid.PartRows, g.ShadowRows.AsSpan(ch.First * 3, ch.Count * 3));
+                ch.Mesh.DrawPart(0);
+                ShadowDrawCalls++;
+            }
         }
         _shadow.End();
     }
@@ -215,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!GlMath.SphereVisible(_planes, Vector3.Transform(parts[p].Center, model), parts[p].Radius * scale)) continue;
             if (!uploaded)
             {
-                LitShader.SetMatrix(_shader.DepthMvp, model * vp);
+                LitShader.SetMatrix(_shader.Depth.Mvp, model * vp);
                 uploaded = true;
             }
             mesh.DrawPart(p);
@@ -245,24 +298,24 @@ internal sealed class SceneRenderer : IDisposable
         if (vw > 0 && vh > 0)
         {
             Rlgl.Viewport(vx, vy, vw, vh);
-            Clear(rt, cam, vx, vy, vw, vh);
+            Clear(cam, vx, vy, vw, vh);
             DrawScene(rt, cam, vw, vh);
         }
         if (toTarget) RL.EndTextureMode();
         else RestoreScreen(screenW, screenH);
     }
 
-    void Clear(Runtime rt, Camera cam, int vx, int vy, int vw, int vh)
+    void Clear(Camera cam, int vx, int vy, int vw, int vh)
     {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
-        var rs = rt.Render;
         switch (cam.clearFlags)
         {
             case CameraClear.Sky:
-                Rlgl.ClearColor(rs.SkyHorizon.R8, rs.SkyHorizon.G8, rs.SkyHorizon.B8, 255);
+                // The sky is painted behind the scene once it is drawn, where nothing covered it.
+                Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(cam, rs, vw, vh);
+                Rlgl.ColorMask(true, true, true, true);
                 break;
             case CameraClear.SolidColor:
                 var bg = cam.backgroundColor;
@@ -280,15 +333,28 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The sky as horizontal bands, coloured by how high above the horizon each one looks, so
-    /// the horizon stays where the ground meets it when the camera pitches.
+    /// the horizon stays where the ground meets it when the camera pitches. Drawn after the
+    /// opaque scene at the far end of the depth range, it fills only what nothing covered.
     /// </summary>
     void DrawSky(Camera cam, RenderSettings rs, int vw, int vh)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _program = null;
+        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
+        _lastTexture = 0;
         Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, vw, vh, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         const int Bands = 12;
         float bandH = vh / (float)Bands;
         float pitch = 0f, tanHalf = 1f;
@@ -299,16 +365,35 @@ internal sealed class SceneRenderer : IDisposable
             tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad);
         }
         var prev = SkyAt(rs, cam.orthographic ? 1f : Elevation(0f, pitch, tanHalf));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < Bands; i++)
         {
             float yb = (i + 1) * bandH;
             var next = SkyAt(rs, cam.orthographic ? 1f - (i + 1f) / Bands : Elevation(yb / vh, pitch, tanHalf));
-            int top = (int)(i * bandH), bottom = i == Bands - 1 ? vh : (int)yb;
-            RL.DrawRectangleGradientV(0, top, vw, bottom - top, prev, next);
+            float top = (int)(i * bandH), bottom = i == Bands - 1 ? vh : (int)yb;
+            Rlgl.Color4ub(prev.R, prev.G, prev.B, prev.A);
+            Rlgl.Vertex3f(0, top, SkyDepth);
+            Rlgl.Color4ub(next.R, next.G, next.B, next.A);
+            Rlgl.Vertex3f(0, bottom, SkyDepth);
+            Rlgl.Vertex3f(vw, bottom, SkyDepth);
+            Rlgl.Color4ub(prev.R, prev.G, prev.B, prev.A);
+            Rlgl.Vertex3f(vw, top, SkyDepth);
             prev = next;
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
     }
+
+    /// <summary>Eye depth of the sky in its orthographic pass: just short of the cleared far end, so it passes only there.</summary>
+    const float SkyDepth = -0.999999f;
 
     /// <summary>How far above the horizon (0 at the horizon, 1 straight up) a screen row looks.</summary>
     static float Elevation(float rowFromTop, float pitch, float tanHalf)
@@ -340,16 +425,55 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Lit.Id);
-        SetFrameUniforms(rt, cam);
         Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
         Rlgl.EnableTexture(_shadowMode != 0 ? _shadow.TextureId : Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
-        _lastMaterial = null;
-        _lastReceive = -1;
+        _program = null;
         _lastTexture = 0;
+        _pointCount = PickPointLights(t.Position);
+        int variant = (_shadowMode != 0 ? LitShader.WithShadows : 0) | (_pointCount > 0 ? LitShader.WithPoints : 0);
+        _lit = _shader.Lit(variant);
+        _rigidLit = _shader.Rigid(variant);
+        // Uniforms belong to a program: both get the frame's light, fog and shadow set up front.
+        Use(_rigidLit);
+        SetFrameUniforms(rt, cam, _rigidLit);
+        LitShader.SetMatrix(_rigidLit.ViewProj, vp);
+        Use(_lit);
+        SetFrameUniforms(rt, cam, _lit);
 
         int mask = cam.cullingMask;
+        var camPos = t.Position;
+        var glCam = GlMath.ToGl(camPos);
+        _transparent.Clear();
+        _opaque.Clear();
+        for (int i = 0; i < _singles.Count; i++)
+        {
+            var r = _singles[i];
+            if ((mask & (1 << r.gameObject.Layer)) == 0) continue;
+            float d = Vector3.DistanceSquared(r.transform.Position, camPos);
+            if (r.color.A * r.material!.Color.A < 0.999f) _transparent.Add(new Transparent { Renderer = r, Distance = d });
+            else _opaque.Add(new Opaque { Renderer = r, Distance = d });
+        }
+        var groups = _rigid.Active;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if ((mask & (1 << g.Key.Layer)) == 0) continue;
+            float d = float.MaxValue;
+            for (int c = 0; c < g.Chunks.Count; c++)
+                if (g.Chunks[c].AnyShown) d = Math.Min(d, Vector3.DistanceSquared(g.Chunks[c].Center, glCam));
+            if (d < float.MaxValue) _opaque.Add(new Opaque { Group = g, Distance = d });
+        }
+        // PERF: near to far, and before the merged world, so the depth test spares most hidden pixels
+        // their lighting (the gun in hand and the nearest soldiers cover much of the screen).
+        SortNearToFar();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var o = _opaque[i];
+            if (o.Group != null) DrawGroup(o.Group, vp);
+            else DrawRenderer(o.Renderer!, vp);
+        }
+        Use(_lit);
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
@@ -358,23 +482,12 @@ internal sealed class SceneRenderer : IDisposable
             DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows);
         }
 
-        _transparent.Clear();
-        var camPos = t.Position;
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            if ((mask & (1 << r.gameObject.Layer)) == 0 || _batcher.IsMerged(r)) continue;
-            if (r.color.A * r.material!.Color.A < 0.999f)
-            {
-                _transparent.Add(new Transparent { Renderer = r, Distance = Vector3.DistanceSquared(r.transform.Position, camPos) });
-                continue;
-            }
-            DrawRenderer(r, vp);
-        }
+        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rt.Render, vw, vh);
 
         if (_transparent.Count > 0)
         {
             SortFarToNear();
+            Use(_lit);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, vp);
             Rlgl.EnableDepthMask();
@@ -387,6 +500,52 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Switches program when it changes; what the last one was given is forgotten.</summary>
+    void Use(LitShader.Program p)
+    {
+        if (_program == p) return;
+        Rlgl.EnableShader(p.Shader.Id);
+        _program = p;
+        _lastMaterial = null;
+        _lastReceive = -1;
+    }
+
+    void DrawGroup(RigidBatcher.Group g, in Matrix4x4 vp)
+    {
+        var p = _rigidLit;
+        bool set = false;
+        for (int c = 0; c < g.Chunks.Count; c++)
+        {
+            var ch = g.Chunks[c];
+            if (!ch.AnyShown || !GlMath.SphereVisible(_planes, ch.Center, ch.Radius)) continue;
+            if (!set)
+            {
+                Use(p);
+                SetMaterial(g.Material!, Color.White, g.Key.Receive);
+                // The parts bring their own colour and glow; the program's own stay neutral.
+                LitShader.SetVec4(p.ColDiffuse, Vector4.One);
+                _lastTint = new Color(-1f, -1f, -1f, -1f);
+                set = true;
+            }
+            LitShader.SetVec4Array(p.PartRows, g.Rows.AsSpan(ch.First * 3, ch.Count * 3));
+            LitShader.SetVec4Array(p.PartColor, g.Colors.AsSpan(ch.First, ch.Count));
+            LitShader.SetVec4Array(p.PartEmission, g.Emission.AsSpan(ch.First, ch.Count));
+            ch.Mesh.DrawPart(0);
+            DrawCalls++;
+        }
+    }
+
+    void SortNearToFar()
+    {
+        for (int i = 1; i < _opaque.Count; i++)
+        {
+            var x = _opaque[i];
+            int j = i - 1;
+            while (j >= 0 && _opaque[j].Distance > x.Distance) { _opaque[j + 1] = _opaque[j]; j--; }
+            _opaque[j + 1] = x;
+        }
     }
 
     void SortFarToNear()
@@ -402,8 +561,9 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawRenderer(MeshRenderer r, in Matrix4x4 vp)
     {
+        Use(_lit);
         var m = GlMath.Model(r.transform.LocalToWorld);
-        DrawMesh(MeshFor(r.mesh!), m, vp, MaxScale(m), r.material!, r.color, r.receiveShadows);
+        DrawMesh(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m), r.material!, r.color, r.receiveShadows);
     }
 
     void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive)
@@ -416,9 +576,9 @@ internal sealed class SceneRenderer : IDisposable
             if (!uploaded)
             {
                 SetMaterial(mat, tint, receive);
-                LitShader.SetMatrix(_shader.Mvp, model * vp);
-                LitShader.SetMatrix(_shader.MatModel, model);
-                LitShader.SetMatrix(_shader.MatNormal, GlMath.NormalMatrix(model));
+                LitShader.SetMatrix(_program!.Mvp, model * vp);
+                LitShader.SetMatrix(_program.MatModel, model);
+                LitShader.SetMatrix(_program.MatNormal, GlMath.NormalMatrix(model));
                 uploaded = true;
             }
             mesh.DrawPart(p);
@@ -428,7 +588,7 @@ internal sealed class SceneRenderer : IDisposable
 
     void SetMaterial(Material mat, Color tint, bool receive)
     {
-        var s = _shader;
+        var s = _program!;
         if (mat != _lastMaterial || tint != _lastTint)
         {
             var c = mat.Color;
@@ -459,14 +619,13 @@ internal sealed class SceneRenderer : IDisposable
         int rec = receive ? 1 : 0;
         if (rec != _lastReceive)
         {
-            LitShader.SetInt(s.ReceiveShadows, rec);
+            LitShader.SetFloat(s.ReceiveShadows, rec);
             _lastReceive = rec;
         }
     }
 
-    void SetFrameUniforms(Runtime rt, Camera cam)
+    void SetFrameUniforms(Runtime rt, Camera cam, LitShader.Program s)
     {
-        var s = _shader;
         var rs = rt.Render;
         if (_sun != null)
         {
@@ -483,11 +642,11 @@ internal sealed class SceneRenderer : IDisposable
         var a = rs.AmbientColor;
         LitShader.SetVec3(s.Ambient, new Vector3(a.R, a.G, a.B));
         LitShader.SetVec3(s.ViewPos, GlMath.ToGl(cam.transform.Position));
-        LitShader.SetInt(s.FogOn, rs.Fog ? 1 : 0);
+        LitShader.SetFloat(s.FogOn, rs.Fog ? 1f : 0f);
         LitShader.SetVec3(s.FogColor, new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B));
         LitShader.SetVec2(s.FogRange, new Vector2(rs.FogStart, rs.FogEnd));
 
-        int n = PickPointLights(cam.transform.Position);
+        int n = _pointCount;
         LitShader.SetInt(s.PointCount, n);
         if (n > 0)
         {
@@ -544,14 +703,6 @@ internal sealed class SceneRenderer : IDisposable
         if (_screenScale != Vector2.One) Rlgl.Scalef(_screenScale.X, _screenScale.Y, 1f);
     }
 
-    static float MaxScale(in Matrix4x4 m)
-    {
-        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(Math.Max(sx, Math.Max(sy, sz)));
-    }
-
     public static RColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
@@ -559,6 +710,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var m in _meshes.Values) m.Mesh.Dispose();
         _meshes.Clear();
         _batcher.Dispose();
+        _rigid.Dispose();
         _shadow.Dispose();
     }
 }

@@ -23,6 +23,8 @@ internal sealed class ShadowMap : IDisposable
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
     public uint TextureId => _depthTex;
     public bool Ready => _fbo != 0;
+    /// <summary>The map compares depths itself with linear filtering: one lookup gives a soft edge.</summary>
+    public bool HardwareCompare { get; private set; }
     /// <summary>World units one texel covers.</summary>
     public float TexelWorld => 2f * Radius / Size;
 
@@ -37,7 +39,17 @@ internal sealed class ShadowMap : IDisposable
         if (_fbo != 0 && _depthTex != 0)
         {
             Rlgl.FramebufferAttach(_fbo, _depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            if (Rlgl.FramebufferComplete(_fbo)) return true;
+            if (Rlgl.FramebufferComplete(_fbo))
+            {
+                HardwareCompare = GlDirect.TextureParameter(_depthTex, GlDirect.TextureCompareMode, GlDirect.CompareRefToTexture)
+                    && GlDirect.TextureParameter(_depthTex, GlDirect.TextureCompareFunc, GlDirect.Lequal);
+                if (HardwareCompare)
+                {
+                    Rlgl.TextureParameters(_depthTex, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+                    Rlgl.TextureParameters(_depthTex, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+                }
+                return true;
+            }
         }
         problem = "the shadow map framebuffer is not complete on this driver; drawing without shadows";
         Release();
@@ -78,6 +90,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableFramebuffer();
+        Rlgl.DisableDepthTest();
     }
 
     void Release()

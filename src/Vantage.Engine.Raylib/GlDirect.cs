@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace Vantage.Engine.Raylib;
+
+/// <summary>
+/// The few GL calls raylib's own layer does not pass on, taken from the entry points raylib
+/// loaded for its context. Where the native library does not show them (a build that hides
+/// its loader's symbols) <see cref="Available"/> is false and callers keep to what raylib offers.
+/// </summary>
+internal static unsafe class GlDirect
+{
+    public const int Texture2D = 0x0DE1;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
+    public const int Lequal = 0x0203;
+
+    static delegate* unmanaged<int, int, int, void> _texParameteri;
+    static delegate* unmanaged<int, uint, void> _bindTexture;
+    static bool _looked;
+
+    /// <summary>Whether the calls are there; ask only once the window (and so GL) is up, as raylib loads them then.</summary>
+    public static bool Available
+    {
+        get
+        {
+            if (!_looked)
+            {
+                _looked = true;
+                _texParameteri = (delegate* unmanaged<int, int, int, void>)Find("glad_glTexParameteri");
+                _bindTexture = (delegate* unmanaged<int, uint, void>)Find("glad_glBindTexture");
+            }
+            return _texParameteri != null && _bindTexture != null;
+        }
+    }
+
+    /// <summary>Sets one integer parameter of a 2D texture; false when the entry point is missing.</summary>
+    public static bool TextureParameter(uint texture, int name, int value)
+    {
+        if (!Available) return false;
+        _bindTexture(Texture2D, texture);
+        _texParameteri(Texture2D, name, value);
+        _bindTexture(Texture2D, 0);
+        return true;
+    }
+
+    static void* Find(string symbol)
+    {
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)) return null;
+            // The loader keeps each entry point in a variable of that name: read the pointer it holds.
+            if (!NativeLibrary.TryGetExport(lib, symbol, out var slot) || slot == IntPtr.Zero) return null;
+            return *(void**)slot;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or ArgumentException)
+        {
+            return null;
+        }
+    }
+}
