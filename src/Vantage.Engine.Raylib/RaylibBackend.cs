@@ -37,6 +37,7 @@ public sealed class RaylibBackend : IBackend
     readonly GpuTextures _textures = new();
     readonly Func<double> _realClock;
     SceneRenderer? _scene;
+    LoadTimer? _loads;
     GuiDrawer? _gui;
     FontCache? _fonts;
     RaylibAudio? _audio;
@@ -77,6 +78,7 @@ public sealed class RaylibBackend : IBackend
         _gui ??= new GuiDrawer(_fonts, _textures);
         _scene ??= new SceneRenderer(_shader, _textures, runtime.Log);
         _audio ??= new RaylibAudio(runtime.Log);
+        _loads ??= new LoadTimer(_realClock, runtime.Scenes.Generation);
     }
 
     public bool PollEvents()
@@ -84,6 +86,7 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return false;
         if (!_window.Poll()) return false;
         if (_rt == null) return true;
+        _loads?.FrameStarted();
         if (_window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
         _input.Feed(_rt);
         _audio?.Update();
@@ -121,6 +124,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _swapSeconds = _window.Swap();
+        if (_rt != null && _loads?.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName) is string shown) _rt.Log.Info(shown);
         double worked = _window.Pace(TargetFps);
         // A scene load happens at the end of a frame: that frame and the next few are warm-up.
         if (_rt != null && _rt.Scenes.Generation != _generation)
