@@ -4,7 +4,7 @@
 # The game logs "first frame of SCENE drawn N ms after its load request (...)" once per load; this
 # prints, per map, its first load and its last one: time to the first drawn frame, what the load
 # allocated, resident memory (RSS) and the managed heap, and how far the last is from the first.
-#   scripts/perf/loads.sh [MORE] [--menu]      --menu: go back to the menu between missions
+#   scripts/perf/loads.sh [MORE] [--menu]    --menu: back to the menu between missions; GAME_DLL=path: another build
 set -uo pipefail
 self=$(realpath "$0")
 cd "$(dirname "$self")/../.."
@@ -17,7 +17,7 @@ for a in "$@"; do
     *) more="$a" ;;
   esac
 done
-dll=src/Vantage/bin/Release/net10.0/Vantage.dll
+dll=${GAME_DLL:-src/Vantage/bin/Release/net10.0/Vantage.dll}
 [ -f "$dll" ] || { echo "build first: dotnet build src/Vantage -c Release" >&2; exit 2; }
 if [ -z "${DISPLAY:-}" ] && [ -z "${PERF_UNDER_XVFB:-}" ]; then
   PERF_UNDER_XVFB=1 exec xvfb-run -a -s "-screen 0 1280x720x24" "$self" "$@"

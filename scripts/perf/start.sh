@@ -3,7 +3,7 @@
 # starts the built game RUNS times in the window (Xvfb when there is no display), waits for the
 # game's own "first frame of Menu drawn N ms after start" line, closes it, and prints each figure
 # and their median. Also times the same start through `dotnet run` when asked (--dotnet-run).
-#   scripts/perf/start.sh [RUNS] [--dotnet-run]
+#   scripts/perf/start.sh [RUNS] [--dotnet-run]     (GAME_DLL=path times another build)
 set -uo pipefail
 self=$(realpath "$0")
 cd "$(dirname "$self")/../.."
@@ -16,7 +16,7 @@ for a in "$@"; do
     *) runs="$a" ;;
   esac
 done
-dll=src/Vantage/bin/Release/net10.0/Vantage.dll
+dll=${GAME_DLL:-src/Vantage/bin/Release/net10.0/Vantage.dll}
 [ -f "$dll" ] || { echo "build first: dotnet build src/Vantage -c Release" >&2; exit 2; }
 
 if [ -z "${DISPLAY:-}" ] && [ -z "${PERF_UNDER_XVFB:-}" ]; then

@@ -5,7 +5,10 @@ namespace Vantage.Engine.Raylib;
 /// <summary>
 /// Our textures on the GPU: each uploaded when first used and again when its version moves on.
 /// A render texture a camera draws into gets a raylib render target instead; whoever shows
-/// it must draw it flipped (render targets come out upside down).
+/// it must draw it flipped (render targets come out upside down). Pictures and targets nobody
+/// used for a while, or since a scene load (see <see cref="BeginSweep"/>), are given back: on
+/// the software renderer a texture lives in the process's own memory, and the cache holds the
+/// picture's pixels too.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -18,9 +21,16 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     const long UnusedFramesBeforeRelease = 600;
 
+    struct TargetSlot
+    {
+        public RenderTexture2D Texture;
+        public long LastUsed;
+    }
+
     readonly Dictionary<Texture, Uploaded> _textures = new();
-    readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
+    readonly Dictionary<RenderTexture, TargetSlot> _targets = new();
     readonly List<Texture> _released = new();
+    readonly List<RenderTexture> _releasedTargets = new();
     long _frame;
 
     /// <summary>Once a frame: pictures nobody drew for a while (a closed scene's) leave the GPU.</summary>
@@ -28,17 +38,42 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         _frame++;
         if (_frame % UnusedFramesBeforeRelease != 0) return;
+        ReleaseUnusedSince(_frame - UnusedFramesBeforeRelease);
+    }
+
+    public int Uploads { get; private set; }
+    public int Count => _textures.Count;
+    public int TargetCount => _targets.Count;
+
+    /// <summary>
+    /// Starts a sweep at a scene load: what is used from here on (the new scene's pictures, got
+    /// through <see cref="Get"/> or <see cref="Target"/>) counts as in use; pass the mark this
+    /// returns to <see cref="ReleaseUnusedSince"/> to give back everything else.
+    /// </summary>
+    public long BeginSweep() => ++_frame;
+
+    /// <summary>Gives back the pictures and render targets last used before <paramref name="mark"/>; returns how many.</summary>
+    public int ReleaseUnusedSince(long mark)
+    {
         foreach (var kv in _textures)
-            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeRelease) _released.Add(kv.Key);
+            if (kv.Value.LastUsed < mark) _released.Add(kv.Key);
+        foreach (var kv in _targets)
+            if (kv.Value.LastUsed < mark) _releasedTargets.Add(kv.Key);
+        int n = _released.Count + _releasedTargets.Count;
         for (int i = 0; i < _released.Count; i++)
         {
             Rlgl.UnloadTexture(_textures[_released[i]].Texture.Id);
             _textures.Remove(_released[i]);
         }
+        for (int i = 0; i < _releasedTargets.Count; i++)
+        {
+            RL.UnloadRenderTexture(_targets[_releasedTargets[i]].Texture);
+            _targets.Remove(_releasedTargets[i]);
+        }
         _released.Clear();
+        _releasedTargets.Clear();
+        return n;
     }
-
-    public int Uploads { get; private set; }
 
     /// <summary>The GPU copy of a picture, uploading it if it is new or changed.</summary>
     public Texture2D Get(Texture t)
@@ -54,29 +89,88 @@ internal sealed unsafe class GpuTextures : IDisposable
                 }
                 return u.Texture;
             }
-            fixed (byte* p = t.Pixels)
-                Rlgl.UpdateTexture(u.Texture.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
-            if (u.Texture.Mipmaps > 1) RegenerateMipmaps(ref u.Texture);
+            if (u.Texture.Mipmaps > 1)
+            {
+                // Every level changes with the picture: load the whole chain again.
+                Rlgl.UnloadTexture(u.Texture.Id);
+                u.Texture = Load(t);
+            }
+            else
+                fixed (byte* p = t.Pixels)
+                    Rlgl.UpdateTexture(u.Texture.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
             u.Version = t.Version;
             u.LastUsed = _frame;
             _textures[t] = u;
             Uploads++;
             return u.Texture;
         }
-        var tex = new Texture2D { Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        fixed (byte* p = t.Pixels) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (t.Filtered) RegenerateMipmaps(ref tex);
-        ApplySampling(tex, t.Filtered, t.Repeat);
+        var tex = Load(t);
         _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame };
         Uploads++;
         return tex;
     }
 
-    static void RegenerateMipmaps(ref Texture2D tex)
+    Texture2D Load(Texture t)
     {
-        int mips = 1;
-        Rlgl.GenTextureMipmaps(tex.Id, tex.Width, tex.Height, tex.Format, &mips);
-        tex.Mipmaps = mips;
+        var tex = new Texture2D { Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (t.Filtered)
+        {
+            // PERF: the mipmaps are made here and sent with the picture. Asking the driver for them
+            // (glGenerateMipmap) costs the software renderer 1 to 140 ms a picture, most of it
+            // compiling blit shaders, right in the first frame of a scene.
+            tex.Mipmaps = MipChain(t.Pixels, t.Width, t.Height, ref _chain);
+            fixed (byte* p = _chain) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, tex.Mipmaps);
+        }
+        else
+            fixed (byte* p = t.Pixels) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        ApplySampling(tex, t.Filtered, t.Repeat);
+        return tex;
+    }
+
+    byte[] _chain = Array.Empty<byte>();
+
+    /// <summary>
+    /// Fills <paramref name="chain"/> (grown when short) with the picture and each level below it,
+    /// down to one pixel, one after another as the GPU takes them: each half the size of the one
+    /// above (rounded down), its pixels the mean of the two by two above them. Returns the number
+    /// of levels.
+    /// </summary>
+    internal static int MipChain(byte[] pixels, int width, int height, ref byte[] chain)
+    {
+        int levels = 1, total = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        if (chain.Length < total) chain = new byte[total];
+        var c = chain;
+        Buffer.BlockCopy(pixels, 0, c, 0, width * height * 4);
+        int src = 0, sw = width, sh = height, dst = width * height * 4;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                // A side of one pixel has no pair: it averages with itself.
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int p00 = src + (y0 * sw + x0) * 4, p10 = src + (y0 * sw + x1) * 4;
+                    int p01 = src + (y1 * sw + x0) * 4, p11 = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        c[o + k] = (byte)((c[p00 + k] + c[p10 + k] + c[p01 + k] + c[p11 + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return levels;
     }
 
     static void ApplySampling(Texture2D tex, bool filtered, bool repeat)
@@ -92,25 +186,39 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>The render target a camera draws this texture into, made on first use.</summary>
     public RenderTexture2D Target(RenderTexture t)
     {
-        if (_targets.TryGetValue(t, out var rt)) return rt;
-        rt = RL.LoadRenderTexture(t.Width, t.Height);
+        if (_targets.TryGetValue(t, out var known)) return Touch(t, known);
+        var rt = RL.LoadRenderTexture(t.Width, t.Height);
         RL.SetTextureFilter(rt.Texture, t.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
-        _targets[t] = rt;
+        _targets[t] = new TargetSlot { Texture = rt, LastUsed = _frame };
         return rt;
     }
 
     /// <summary>True (with its target) when some camera has drawn into this texture.</summary>
     public bool TryGetTarget(Texture t, out RenderTexture2D target)
     {
-        if (t is RenderTexture r && _targets.TryGetValue(r, out target)) return target.Id != 0;
+        if (t is RenderTexture r && _targets.TryGetValue(r, out var known))
+        {
+            target = Touch(r, known);
+            return target.Id != 0;
+        }
         target = default;
         return false;
+    }
+
+    RenderTexture2D Touch(RenderTexture t, TargetSlot known)
+    {
+        if (known.LastUsed != _frame)
+        {
+            known.LastUsed = _frame;
+            _targets[t] = known;
+        }
+        return known.Texture;
     }
 
     public void Dispose()
     {
         foreach (var u in _textures.Values) Rlgl.UnloadTexture(u.Texture.Id);
-        foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
+        foreach (var t in _targets.Values) RL.UnloadRenderTexture(t.Texture);
         _textures.Clear();
         _targets.Clear();
     }

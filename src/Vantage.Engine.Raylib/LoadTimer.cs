@@ -13,6 +13,7 @@ namespace Vantage.Engine.Raylib;
 internal sealed class LoadTimer
 {
     readonly Func<double> _now;
+    readonly Func<string>? _more;
     double _frameStart;
     long _frameAllocated;
     double _requestedAt = -1;
@@ -23,9 +24,11 @@ internal sealed class LoadTimer
     bool _first = true;
 
     /// <param name="now">Seconds on the backend's clock.</param>
-    public LoadTimer(Func<double> now, int generation)
+    /// <param name="more">Further figures for the line, asked for once per load.</param>
+    public LoadTimer(Func<double> now, int generation, Func<string>? more = null)
     {
         _now = now;
+        _more = more;
         _generation = generation;
     }
 
@@ -70,7 +73,7 @@ internal sealed class LoadTimer
             line = string.Create(CultureInfo.InvariantCulture,
                 $"first frame of {_scene} drawn {(_now() - _requestedAt) * 1000.0:0} ms after its load request");
         return line + string.Create(CultureInfo.InvariantCulture,
-            $" (load allocated {allocated / 1048576.0:0.0} MB; RSS {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB)");
+            $" (load allocated {allocated / 1048576.0:0.0} MB; RSS {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{_more?.Invoke()})");
     }
 
     static double SinceProcessStartMs()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Vantage.Engine.Raylib;
@@ -38,6 +39,7 @@ public sealed class RaylibBackend : IBackend
     readonly Func<double> _realClock;
     SceneRenderer? _scene;
     LoadTimer? _loads;
+    LoadSweep? _sweep;
     GuiDrawer? _gui;
     FontCache? _fonts;
     RaylibAudio? _audio;
@@ -78,7 +80,9 @@ public sealed class RaylibBackend : IBackend
         _gui ??= new GuiDrawer(_fonts, _textures);
         _scene ??= new SceneRenderer(_shader, _textures, runtime.Log);
         _audio ??= new RaylibAudio(runtime.Log);
-        _loads ??= new LoadTimer(_realClock, runtime.Scenes.Generation);
+        _sweep ??= new LoadSweep(_textures, _scene);
+        _loads ??= new LoadTimer(_realClock, runtime.Scenes.Generation, () => string.Create(CultureInfo.InvariantCulture,
+            $"; on the GPU {_textures.Count} pictures, {_textures.TargetCount} render targets, {_scene.MeshCount} meshes, {_sweep.Released} given back at the load"));
     }
 
     public bool PollEvents()
@@ -131,6 +135,7 @@ public sealed class RaylibBackend : IBackend
         {
             _generation = _rt.Scenes.Generation;
             Stats.Restart();
+            _sweep?.Run(_rt);
         }
         Stats.Add(worked, _renderSeconds, _swapSeconds, _scene?.DrawCalls ?? 0);
     }
