@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
-# Mission loads in one process, in the window (Xvfb when there is no display): every map once,
-# then MORE further loads going round the maps (100 unless given), each followed by a few frames.
+# Mission loads in one process, in the window (Xvfb when there is no display): the menu for two
+# seconds, every map once, then MORE further loads going round the maps (100 unless given), each
+# followed by a few frames.
 # The game logs "first frame of SCENE drawn N ms after its load request (...)" once per load; this
-# prints, per map, its first load and its last one: time to the first drawn frame, what the load
-# allocated, resident memory (RSS) and the managed heap, and how far the last is from the first.
+# prints, per map, its first, second and last loads: time to the first drawn frame, what the load
+# allocated, resident memory (RSS) and the managed heap, and how far the last is from the second
+# (by the second load of a map every map has been loaded once, and what they keep is made).
 #   scripts/perf/loads.sh [MORE] [--menu]    --menu: back to the menu between missions; GAME_DLL=path: another build
 set -uo pipefail
 self=$(realpath "$0")
@@ -30,7 +32,8 @@ script="$work/loads.txt"
   echo "god on"
   echo "store set currentLevel 1"
   echo "load Menu"
-  echo "frames 10"
+  # A player looks at the menu for a while before the first mission.
+  echo "wait 2"
   for i in $(seq 0 $((8 + more - 1))); do
     echo "load GamePlay$(( i % 8 + 1 ))"
     echo "frames 10"
@@ -42,22 +45,21 @@ rc=$?
 [ "$rc" -eq 0 ] || { echo "the run failed (exit $rc):" >&2; tail -5 "$work/err" >&2; exit 1; }
 grep -o 'first frame of .*' "$work/data/vantage.log" > "$work/lines"
 awk '
+  function field(name, len) { match($0, name " [0-9.]+"); return substr($0, RSTART + len, RLENGTH - len) }
   /^first frame of GamePlay/ {
-    scene = $4; ms = $6
-    match($0, /allocated [0-9.]+/); alloc = substr($0, RSTART + 10, RLENGTH - 10)
-    match($0, /RSS [0-9.]+/); rss = substr($0, RSTART + 4, RLENGTH - 4)
-    match($0, /heap [0-9.]+/); heap = substr($0, RSTART + 5, RLENGTH - 5)
-    n[scene]++
-    if (n[scene] == 1) { order[++k] = scene; fms[scene] = ms; falloc[scene] = alloc; frss[scene] = rss; fheap[scene] = heap }
-    lms[scene] = ms; lalloc[scene] = alloc; lrss[scene] = rss; lheap[scene] = heap
-    total++; sum += ms; if (ms > worst) worst = ms
+    s = $4; ms = $6; alloc = field("allocated", 10); rss = field("RSS", 4); heap = field("heap", 5)
+    n[s]++
+    if (n[s] == 1) { order[++k] = s; fms[s] = ms; frss[s] = rss; fheap[s] = heap }
+    if (n[s] == 2) { srss[s] = rss; sheap[s] = heap }
+    lms[s] = ms; lalloc[s] = alloc; lrss[s] = rss; lheap[s] = heap
+    total++; if (n[s] > 1) { later++; sum += ms; if (ms > worst) worst = ms }
   }
   /^first frame of Menu drawn .* after start/ { print "menu: " $0 }
   END {
-    printf "%-10s %5s | %8s %8s %8s %8s | %8s %8s %8s %8s | %7s %7s\n", "map", "loads", "ms", "alloc", "RSS", "heap", "ms", "alloc", "RSS", "heap", "RSS", "heap"
-    printf "%-10s %5s | %35s | %35s | %15s\n", "", "", "first load", "last load", "last/first"
+    printf "%-10s %5s | %6s %7s %7s | %7s %7s | %6s %7s %7s %7s | %15s\n", "", "", "first", "load", "", "second", "load", "last", "load", "", "", "last / second"
+    printf "%-10s %5s | %6s %7s %7s | %7s %7s | %6s %7s %7s %7s | %7s %7s\n", "map", "loads", "ms", "RSS", "heap", "RSS", "heap", "ms", "alloc", "RSS", "heap", "RSS", "heap"
     for (i = 1; i <= k; i++) { s = order[i]
-      printf "%-10s %5d | %8d %8.1f %8.1f %8.1f | %8d %8.1f %8.1f %8.1f | %6.1f%% %6.1f%%\n", s, n[s], fms[s], falloc[s], frss[s], fheap[s], lms[s], lalloc[s], lrss[s], lheap[s], (lrss[s] / frss[s] - 1) * 100, (lheap[s] / fheap[s] - 1) * 100 }
-    printf "%d mission loads: mean %.0f ms to the first drawn frame, worst %d ms (MB for memory)\n", total, sum / total, worst
+      printf "%-10s %5d | %6d %7.1f %7.1f | %7.1f %7.1f | %6d %7.1f %7.1f %7.1f | %6.1f%% %6.1f%%\n", s, n[s], fms[s], frss[s], fheap[s], srss[s], sheap[s], lms[s], lalloc[s], lrss[s], lheap[s], srss[s] ? (lrss[s] / srss[s] - 1) * 100 : 0, sheap[s] ? (lheap[s] / sheap[s] - 1) * 100 : 0 }
+    if (later) printf "%d mission loads; after each map'"'"'s first: mean %.0f ms to the first drawn frame, worst %d ms (memory in MB)\n", total, sum / later, worst
   }' "$work/lines"
 rm -rf "$work"

@@ -70,6 +70,8 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Frame costs since the window opened (the figures in the exit line).</summary>
     public FrameStats Stats { get; } = new();
     internal SceneRenderer? Scene => _scene;
+    /// <summary>Raised once, after the swap that first shows a scene.</summary>
+    public event Action? FirstSceneShown;
 
     public void Attach(Runtime runtime)
     {
@@ -128,7 +130,13 @@ public sealed class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _swapSeconds = _window.Swap();
-        if (_rt != null && _loads?.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName) is string shown) _rt.Log.Info(shown);
+        if (_rt != null && _loads?.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName) is string shown)
+        {
+            _rt.Log.Info(shown);
+            var first = FirstSceneShown;
+            FirstSceneShown = null;
+            first?.Invoke();
+        }
         double worked = _window.Pace(TargetFps);
         // A scene load happens at the end of a frame: that frame and the next few are warm-up.
         if (_rt != null && _rt.Scenes.Generation != _generation)

@@ -49,7 +49,11 @@ internal sealed class MenuArt
     }
 
     // --- pictures ------------------------------------------------------------------------------
-    public readonly Texture Background = MakeBackground();
+    // PERF: the backdrop and the map pictures are the bulk of the menu's painting and each is a
+    // pure function of its inputs: they are painted on worker threads while this thread paints
+    // the buttons, so the first visit to the menu waits for the longest of them, not their sum.
+    readonly Task<Texture> _backgroundJob = Task.Run(MakeBackground);
+    public readonly Texture Background;
     public readonly Texture Dim = Solid("dim", new Color(0.02f, 0.03f, 0.05f, 0.94f));
 
     public readonly Texture Play, PlayActive, PlayHover;
@@ -93,6 +97,14 @@ internal sealed class MenuArt
 
     MenuArt(Runtime rt)
     {
+        Maps = MenuMaps.Load(rt);
+        var previews = new Task<Texture>[Maps.Length];
+        for (int i = 0; i < Maps.Length; i++)
+        {
+            var (map, index) = (Maps[i], i);
+            previews[i] = Task.Run(() => MenuMaps.Preview(map, index));
+        }
+
         Play = Button("play", 380, 88, ButtonKind.Green, Look.Normal);
         PlayHover = Button("play_hover", 380, 88, ButtonKind.Green, Look.Hover);
         PlayActive = Button("play_active", 380, 88, ButtonKind.Green, Look.Active);
@@ -168,12 +180,13 @@ internal sealed class MenuArt
         LevelLocked = RoundRect("level_locked", 96, 96, new Color(0.13f, 0.14f, 0.16f), new Color(0.07f, 0.08f, 0.09f), new Color(0.26f, 0.27f, 0.29f), 16f);
         Overlay(LevelLocked, TextureFactory.Lock(46, new Color(0.55f, 0.58f, 0.62f)), 25, 24);
 
-        Maps = MenuMaps.Load(rt);
+        // GetResult hands on a painting's own exception, as painting here would have thrown it.
         for (int i = 0; i < Maps.Length; i++)
         {
-            MapPreviews[i] = MenuMaps.Preview(Maps[i], i);
+            MapPreviews[i] = previews[i].GetAwaiter().GetResult();
             MapNames[i] = Maps[i].Look.Name;
         }
+        Background = _backgroundJob.GetAwaiter().GetResult();
     }
 
     // --- buttons -------------------------------------------------------------------------------
