@@ -9,21 +9,11 @@
 #   scripts/perf/loads.sh [MORE] [--menu]    --menu: back to the menu between missions; GAME_DLL=path: another build
 set -uo pipefail
 self=$(realpath "$0")
-cd "$(dirname "$self")/../.."
-more=100
-menu=0
-for a in "$@"; do
-  case "$a" in
-    --menu) menu=1 ;;
-    ''|*[!0-9]*) echo "usage: scripts/perf/loads.sh [MORE] [--menu]" >&2; exit 2 ;;
-    *) more="$a" ;;
-  esac
-done
-dll=${GAME_DLL:-src/Vantage/bin/Release/net10.0/Vantage.dll}
-[ -f "$dll" ] || { echo "build first: dotnet build src/Vantage -c Release" >&2; exit 2; }
-if [ -z "${DISPLAY:-}" ] && [ -z "${PERF_UNDER_XVFB:-}" ]; then
-  PERF_UNDER_XVFB=1 exec xvfb-run -a -s "-screen 0 1280x720x24" "$self" "$@"
-fi
+source "$(dirname "$self")/common.sh"
+perf_args "scripts/perf/loads.sh [MORE] [--menu]" menu 100 "$@"
+more=$count
+menu=$flag
+perf_setup "$self" "$@"
 
 work=$(mktemp -d)
 script="$work/loads.txt"

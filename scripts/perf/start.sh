@@ -9,22 +9,12 @@
 #   --dotnet-run also times the start through `dotnet run --project src/Vantage -c Release`.
 set -uo pipefail
 self=$(realpath "$0")
-cd "$(dirname "$self")/../.."
-runs=10
-via_run=0
-for a in "$@"; do
-  case "$a" in
-    --dotnet-run) via_run=1 ;;
-    ''|*[!0-9]*) echo "usage: scripts/perf/start.sh [RUNS] [--dotnet-run]" >&2; exit 2 ;;
-    *) runs="$a" ;;
-  esac
-done
-dll=${GAME_DLL:-src/Vantage/bin/Release/net10.0/Vantage.dll}
+source "$(dirname "$self")/common.sh"
+perf_args "scripts/perf/start.sh [RUNS] [--dotnet-run]" dotnet-run 10 "$@"
+runs=$count
+via_run=$flag
+perf_setup "$self" "$@"
 base=${BASE_DLL:-}
-[ -f "$dll" ] || { echo "build first: dotnet build src/Vantage -c Release" >&2; exit 2; }
-if [ -z "${DISPLAY:-}" ] && [ -z "${PERF_UNDER_XVFB:-}" ]; then
-  PERF_UNDER_XVFB=1 exec xvfb-run -a -s "-screen 0 1280x720x24" "$self" "$@"
-fi
 
 ms_now() { echo $(( $(date +%s%N) / 1000000 )); }
 
