@@ -6,9 +6,10 @@ namespace Vantage.Engine.Raylib;
 /// <summary>
 /// How long a scene takes to show: once per scene load it logs the time to the scene's first
 /// drawn frame (the swap that shows it), counted from the start of the process for the first
-/// scene and from the frame that asked for the load for every later one, with what the process
-/// holds at that moment (resident memory, the managed heap) and what the load allocated. The
-/// figures feed the load measurements; nothing in the game reads them.
+/// scene and from the frame that asked for the load for every later one, with what the load
+/// allocated and what the process holds once the last scene's leftovers are gone (resident
+/// memory, the managed heap). The figures feed the load measurements; nothing in the game reads
+/// them.
 /// </summary>
 internal sealed class LoadTimer
 {
@@ -17,6 +18,8 @@ internal sealed class LoadTimer
     double _frameStart;
     long _frameAllocated;
     double _requestedAt = -1;
+    double _shownAt;
+    long _allocated;
     long _allocatedAtRequest;
     string _scene = "";
     int _generation;
@@ -41,9 +44,9 @@ internal sealed class LoadTimer
 
     /// <summary>
     /// After every swap. A frame at whose end a scene was loaded starts the wait; the next swap
-    /// is that scene's first drawn frame. Returns the line to log, or null.
+    /// is that scene's first drawn frame: true then, and <see cref="Line"/> says how it went.
     /// </summary>
-    public string? Swapped(int generation, string activeScene)
+    public bool Swapped(int generation, string activeScene)
     {
         if (generation != _generation)
         {
@@ -57,28 +60,36 @@ internal sealed class LoadTimer
             _generation = generation;
             _scene = activeScene;
             _waiting = true;
-            return null;
+            return false;
         }
-        if (!_waiting) return null;
+        if (!_waiting) return false;
         _waiting = false;
-        long allocated = GC.GetTotalAllocatedBytes(false) - _allocatedAtRequest;
+        _shownAt = _now();
+        _allocated = GC.GetTotalAllocatedBytes(false) - _allocatedAtRequest;
+        return true;
+    }
+
+    /// <summary>The line about the scene last shown, with the memory held now.</summary>
+    public string Line()
+    {
         string line;
         if (_first)
         {
             _first = false;
             line = string.Create(CultureInfo.InvariantCulture,
-                $"first frame of {_scene} drawn {SinceProcessStartMs():0} ms after start");
+                $"first frame of {_scene} drawn {SinceProcessStartMs(_now() - _shownAt):0} ms after start");
         }
         else
             line = string.Create(CultureInfo.InvariantCulture,
-                $"first frame of {_scene} drawn {(_now() - _requestedAt) * 1000.0:0} ms after its load request");
+                $"first frame of {_scene} drawn {(_shownAt - _requestedAt) * 1000.0:0} ms after its load request");
         return line + string.Create(CultureInfo.InvariantCulture,
-            $" (load allocated {allocated / 1048576.0:0.0} MB; RSS {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{_more?.Invoke()})");
+            $" (load allocated {_allocated / 1048576.0:0.0} MB; RSS {Environment.WorkingSet / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB{_more?.Invoke()})");
     }
 
-    static double SinceProcessStartMs()
+    /// <param name="since">Seconds since the moment to count up to.</param>
+    static double SinceProcessStartMs(double since)
     {
         using var me = Process.GetCurrentProcess();
-        return (DateTime.Now - me.StartTime).TotalMilliseconds;
+        return (DateTime.Now - me.StartTime).TotalMilliseconds - since * 1000.0;
     }
 }

@@ -130,9 +130,10 @@ public sealed class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _swapSeconds = _window.Swap();
-        if (_rt != null && _loads?.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName) is string shown)
+        if (_rt != null && _loads != null && _loads.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName))
         {
-            _rt.Log.Info(shown);
+            _sweep?.Finish();
+            _rt.Log.Info(_loads.Line());
             var first = FirstSceneShown;
             FirstSceneShown = null;
             first?.Invoke();
