@@ -38,15 +38,18 @@ internal sealed unsafe class FontCache : IDisposable
     readonly Dictionary<int, Entry> _entries = new();
     readonly string?[] _paths = new string?[2];
     readonly bool[] _located = new bool[2];
+    readonly Task<string?>[] _lookups;
     readonly bool[] _broken = new bool[2];
-    readonly Func<bool, string?> _locate;
     readonly Log? _log;
     Entry? _builtIn;
 
     public FontCache(Log? log, Func<bool, string?>? locate = null)
     {
         _log = log;
-        _locate = locate ?? (bold => FontLocator.FindSans(bold));
+        var find = locate ?? (bold => FontLocator.FindSans(bold));
+        // PERF: asking fontconfig starts a process for each face, tens of milliseconds apiece: both
+        // run from here, beside the rest of the start-up, rather than in the first frame with text.
+        _lookups = new[] { Task.Run(() => find(false)), Task.Run(() => find(true)) };
     }
 
     public int Loaded => _entries.Count;
@@ -78,7 +81,8 @@ internal sealed unsafe class FontCache : IDisposable
         if (!_located[k])
         {
             _located[k] = true;
-            _paths[k] = _locate(bold);
+            try { _paths[k] = _lookups[k].Result; }
+            catch (AggregateException) { _paths[k] = null; }
             if (_paths[k] == null && !bold) _log?.Info("text: no system sans font found; using raylib's built-in font");
         }
         return _paths[k];

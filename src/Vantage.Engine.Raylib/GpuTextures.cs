@@ -5,7 +5,10 @@ namespace Vantage.Engine.Raylib;
 /// <summary>
 /// Our textures on the GPU: each uploaded when first used and again when its version moves on.
 /// A render texture a camera draws into gets a pair of raylib render targets instead; whoever
-/// shows it must draw it flipped (render targets come out upside down).
+/// shows it must draw it flipped (render targets come out upside down). Pictures and targets nobody
+/// used for a while, or since a scene load (see <see cref="BeginSweep"/>), are given back: on
+/// the software renderer a texture lives in the process's own memory, and the cache holds the
+/// picture's pixels too.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -19,7 +22,6 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     const long UnusedFramesBeforeRelease = 600;
 
-    readonly Dictionary<Texture, Uploaded> _textures = new();
     /// <summary>
     /// A camera's picture, double-buffered: the camera draws into one target while the frame
     /// shows the other, drawn the frame before. Reading a target in the frame that drew it makes
@@ -31,10 +33,13 @@ internal sealed unsafe class GpuTextures : IDisposable
         public RenderTexture2D Back, Front;
         public bool FrontReady, BackDrawn;
         public long BackFrame = -1;
+        public long LastUsed;
     }
 
+    readonly Dictionary<Texture, Uploaded> _textures = new();
     readonly Dictionary<RenderTexture, TargetPair> _targets = new();
     readonly List<Texture> _released = new();
+    readonly List<RenderTexture> _releasedTargets = new();
     long _frame;
 
     /// <summary>Once a frame: pictures nobody drew for a while (a closed scene's) leave the GPU.</summary>
@@ -42,17 +47,44 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         _frame++;
         if (_frame % UnusedFramesBeforeRelease != 0) return;
+        ReleaseUnusedSince(_frame - UnusedFramesBeforeRelease);
+    }
+
+    public int Uploads { get; private set; }
+    public int Count => _textures.Count;
+    public int TargetCount => _targets.Count;
+
+    /// <summary>
+    /// Starts a sweep at a scene load: what is used from here on (the new scene's pictures, got
+    /// through <see cref="Get"/> or <see cref="Target"/>) counts as in use; pass the mark this
+    /// returns to <see cref="ReleaseUnusedSince"/> to give back everything else.
+    /// </summary>
+    public long BeginSweep() => ++_frame;
+
+    /// <summary>Gives back the pictures and render targets last used before <paramref name="mark"/>; returns how many.</summary>
+    public int ReleaseUnusedSince(long mark)
+    {
         foreach (var kv in _textures)
-            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeRelease) _released.Add(kv.Key);
+            if (kv.Value.LastUsed < mark) _released.Add(kv.Key);
+        foreach (var kv in _targets)
+            if (kv.Value.LastUsed < mark) _releasedTargets.Add(kv.Key);
+        int n = _released.Count + _releasedTargets.Count;
         for (int i = 0; i < _released.Count; i++)
         {
             Rlgl.UnloadTexture(_textures[_released[i]].Texture.Id);
             _textures.Remove(_released[i]);
         }
+        for (int i = 0; i < _releasedTargets.Count; i++)
+        {
+            var pair = _targets[_releasedTargets[i]];
+            RL.UnloadRenderTexture(pair.Back);
+            RL.UnloadRenderTexture(pair.Front);
+            _targets.Remove(_releasedTargets[i]);
+        }
         _released.Clear();
+        _releasedTargets.Clear();
+        return n;
     }
-
-    public int Uploads { get; private set; }
 
     /// <summary>The GPU copy of a picture, uploading it if it is new or changed.</summary>
     public Texture2D Get(Texture t) => Get(t, out _);
@@ -72,9 +104,15 @@ internal sealed unsafe class GpuTextures : IDisposable
                 opaque = u.Opaque;
                 return u.Texture;
             }
-            fixed (byte* p = t.Pixels)
-                Rlgl.UpdateTexture(u.Texture.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
-            if (u.Texture.Mipmaps > 1) RegenerateMipmaps(ref u.Texture);
+            if (u.Texture.Mipmaps > 1)
+            {
+                // Every level changes with the picture: load the whole chain again.
+                Rlgl.UnloadTexture(u.Texture.Id);
+                u.Texture = Load(t);
+            }
+            else
+                fixed (byte* p = t.Pixels)
+                    Rlgl.UpdateTexture(u.Texture.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
             u.Version = t.Version;
             u.LastUsed = _frame;
             u.Opaque = opaque = AllOpaque(t.Pixels);
@@ -82,10 +120,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             Uploads++;
             return u.Texture;
         }
-        var tex = new Texture2D { Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        fixed (byte* p = t.Pixels) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (t.Filtered) RegenerateMipmaps(ref tex);
-        ApplySampling(tex, t.Filtered, t.Repeat);
+        var tex = Load(t);
         opaque = AllOpaque(t.Pixels);
         _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame, Opaque = opaque };
         Uploads++;
@@ -98,11 +133,67 @@ internal sealed unsafe class GpuTextures : IDisposable
         return true;
     }
 
-    static void RegenerateMipmaps(ref Texture2D tex)
+    Texture2D Load(Texture t)
     {
-        int mips = 1;
-        Rlgl.GenTextureMipmaps(tex.Id, tex.Width, tex.Height, tex.Format, &mips);
-        tex.Mipmaps = mips;
+        var tex = new Texture2D { Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (t.Filtered)
+        {
+            // PERF: the mipmaps are made here and sent with the picture. Asking the driver for them
+            // (glGenerateMipmap) costs the software renderer 1 to 140 ms a picture, most of it
+            // compiling blit shaders, right in the first frame of a scene.
+            tex.Mipmaps = MipChain(t.Pixels, t.Width, t.Height, ref _chain);
+            fixed (byte* p = _chain) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, tex.Mipmaps);
+        }
+        else
+            fixed (byte* p = t.Pixels) tex.Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        ApplySampling(tex, t.Filtered, t.Repeat);
+        return tex;
+    }
+
+    byte[] _chain = Array.Empty<byte>();
+
+    /// <summary>
+    /// Fills <paramref name="chain"/> (grown when short) with the picture and each level below it,
+    /// down to one pixel, one after another as the GPU takes them: each half the size of the one
+    /// above (rounded down), its pixels the mean of the two by two above them. Returns the number
+    /// of levels.
+    /// </summary>
+    internal static int MipChain(byte[] pixels, int width, int height, ref byte[] chain)
+    {
+        int levels = 1, total = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        if (chain.Length < total) chain = new byte[total];
+        var c = chain;
+        Buffer.BlockCopy(pixels, 0, c, 0, width * height * 4);
+        int src = 0, sw = width, sh = height, dst = width * height * 4;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                // A side of one pixel has no pair: it averages with itself.
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int p00 = src + (y0 * sw + x0) * 4, p10 = src + (y0 * sw + x1) * 4;
+                    int p01 = src + (y1 * sw + x0) * 4, p11 = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        c[o + k] = (byte)((c[p00 + k] + c[p10 + k] + c[p01 + k] + c[p11 + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return levels;
     }
 
     static void ApplySampling(Texture2D tex, bool filtered, bool repeat)
@@ -123,9 +214,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (!_targets.TryGetValue(t, out var pair))
         {
-            pair = new TargetPair { Back = Load(t), Front = Load(t) };
+            pair = new TargetPair { Back = LoadTarget(t), Front = LoadTarget(t) };
             _targets[t] = pair;
         }
+        pair.LastUsed = _frame;
         if (pair.BackFrame != _frame)
         {
             if (pair.BackDrawn)
@@ -139,7 +231,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         return pair.Back;
     }
 
-    static RenderTexture2D Load(RenderTexture t)
+    static RenderTexture2D LoadTarget(RenderTexture t)
     {
         var rt = RL.LoadRenderTexture(t.Width, t.Height);
         RL.SetTextureFilter(rt.Texture, t.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
@@ -154,6 +246,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (t is RenderTexture r && _targets.TryGetValue(r, out var pair))
         {
+            pair.LastUsed = _frame;
             target = pair.FrontReady ? pair.Front : pair.Back;
             return pair.BackDrawn && target.Id != 0;
         }

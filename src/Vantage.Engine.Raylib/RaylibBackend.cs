@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Vantage.Engine.Raylib;
@@ -37,6 +38,8 @@ public sealed class RaylibBackend : IBackend
     readonly GpuTextures _textures = new();
     readonly Func<double> _realClock;
     SceneRenderer? _scene;
+    LoadTimer? _loads;
+    LoadSweep? _sweep;
     GuiDrawer? _gui;
     FontCache? _fonts;
     RaylibAudio? _audio;
@@ -67,6 +70,8 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Frame costs since the window opened (the figures in the exit line).</summary>
     public FrameStats Stats { get; } = new();
     internal SceneRenderer? Scene => _scene;
+    /// <summary>Raised once, after the swap that first shows a scene.</summary>
+    public event Action? FirstSceneShown;
 
     public void Attach(Runtime runtime)
     {
@@ -77,6 +82,9 @@ public sealed class RaylibBackend : IBackend
         _gui ??= new GuiDrawer(_fonts, _textures);
         _scene ??= new SceneRenderer(_shader, _textures, runtime.Log);
         _audio ??= new RaylibAudio(runtime.Log);
+        _sweep ??= new LoadSweep(_textures, _scene);
+        _loads ??= new LoadTimer(_realClock, runtime.Scenes.Generation, () => string.Create(CultureInfo.InvariantCulture,
+            $"; on the GPU {_textures.Count} pictures, {_textures.TargetCount} render targets, {_scene.MeshCount} meshes, {_sweep.Released} given back at the load"));
     }
 
     public bool PollEvents()
@@ -84,6 +92,7 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return false;
         if (!_window.Poll()) return false;
         if (_rt == null) return true;
+        _loads?.FrameStarted();
         if (_window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
         _input.Feed(_rt);
         _audio?.Update();
@@ -121,12 +130,21 @@ public sealed class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _swapSeconds = _window.Swap();
+        if (_rt != null && _loads != null && _loads.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName))
+        {
+            _sweep?.Finish();
+            _rt.Log.Info(_loads.Line());
+            var first = FirstSceneShown;
+            FirstSceneShown = null;
+            first?.Invoke();
+        }
         double worked = _window.Pace(TargetFps);
         // A scene load happens at the end of a frame: that frame and the next few are warm-up.
         if (_rt != null && _rt.Scenes.Generation != _generation)
         {
             _generation = _rt.Scenes.Generation;
             Stats.Restart();
+            _sweep?.Run(_rt);
         }
         Stats.Add(worked, _renderSeconds, _swapSeconds, _scene?.DrawCalls ?? 0);
     }

@@ -196,17 +196,53 @@ internal sealed class SceneRenderer : IDisposable
         return u.Mesh;
     }
 
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>
+    /// Right after a scene load, before its first frame is drawn: merges its static geometry and
+    /// puts every mesh and picture its visible renderers and cameras use on the GPU, then gives
+    /// back the meshes nothing in it uses (the last scene's). The caller sweeps the pictures
+    /// (see <see cref="GpuTextures.BeginSweep"/>). Returns how many meshes it gave back.
+    /// </summary>
+    public int Prepare(Runtime rt)
+    {
+        long mark = ++_frame;
+        Collect(rt);
+        _batcher.Refresh(rt, _renderers);
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++) Upload(batches[i].Material.Texture);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!_batcher.IsMerged(r)) MeshFor(r.mesh!);
+            Upload(r.material!.Texture);
+        }
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].targetTexture is RenderTexture target) _textures.Target(target);
+        return ReleaseUnused(mark);
+    }
+
+    // As drawing picks them: a camera's picture when one draws it, else the pixels.
+    void Upload(Texture? t)
+    {
+        if (t != null && !_textures.TryGetTarget(t, out _)) _textures.Get(t);
+    }
+
     /// <summary>Meshes nobody drew for a while (a scene's own generated ones after it closed) leave the GPU.</summary>
-    void ReleaseUnused()
+    void ReleaseUnused() => _ = ReleaseUnused(_frame - UnusedFramesBeforeRelease);
+
+    int ReleaseUnused(long usedSince)
     {
         foreach (var kv in _meshes)
-            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeRelease) _released.Add(kv.Key);
+            if (kv.Value.LastUsed < usedSince) _released.Add(kv.Key);
         for (int i = 0; i < _released.Count; i++)
         {
             _meshes[_released[i]].Mesh.Dispose();
             _meshes.Remove(_released[i]);
         }
+        int n = _released.Count;
         _released.Clear();
+        return n;
     }
 
     // --- shadow map --------------------------------------------------------------------------

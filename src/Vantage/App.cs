@@ -106,6 +106,7 @@ public static class App
         }
         using var backend = OpenWindow(settings);
         if (backend == null) return ExitNoWindow;
+        backend.FirstSceneShown += IdleWarmup.Start;
         var host = new GameHost(rt, backend);
         if (o.Touch) Vantage.Kits.ShooterKit.ControlMode.For(rt).Set(Vantage.Kits.ShooterKit.ControlScheme.Touch);
         if (o.Dev) ScreenCapture.Attach(rt, dataDir, backend.SaveScreenshot);

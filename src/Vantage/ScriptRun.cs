@@ -19,6 +19,7 @@ public static class ScriptRun
         {
             var window = App.OpenWindow(settings);
             if (window == null) return App.ExitNoWindow;
+            window.FirstSceneShown += IdleWarmup.Start;
             backend = window;
         }
         try

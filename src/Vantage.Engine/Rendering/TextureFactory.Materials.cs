@@ -10,8 +10,10 @@ namespace Vantage.Engine;
 public static partial class TextureFactory
 {
     /// <summary>Poured concrete: mottled grey with fine grain, stains, pits and the seams of its formwork.</summary>
+    public static Texture Concrete(int size = 128, int seed = 1) => Remembered(nameof(Concrete), size, seed, PaintConcrete);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Concrete(int size = 128, int seed = 1)
+    static Texture PaintConcrete(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("concrete", size);
@@ -42,8 +44,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Road surface: near-black tar with light aggregate flecks and worn patches.</summary>
+    public static Texture Asphalt(int size = 128, int seed = 1) => Remembered(nameof(Asphalt), size, seed, PaintAsphalt);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Asphalt(int size = 128, int seed = 1)
+    static Texture PaintAsphalt(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("asphalt", size);
@@ -67,8 +71,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Desert sand: warm beige with wind ripples and coloured grains.</summary>
+    public static Texture Sand(int size = 128, int seed = 1) => Remembered(nameof(Sand), size, seed, PaintSand);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Sand(int size = 128, int seed = 1)
+    static Texture PaintSand(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("sand", size);
@@ -102,8 +108,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Packed snow: soft drifts with blue shadows and a few sparkles.</summary>
+    public static Texture Snow(int size = 128, int seed = 1) => Remembered(nameof(Snow), size, seed, PaintSnow);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Snow(int size = 128, int seed = 1)
+    static Texture PaintSnow(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("snow", size);
@@ -125,8 +133,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Lawn seen from above: blades in varied greens, dry straws, and soil between tufts.</summary>
+    public static Texture Grass(int size = 128, int seed = 1) => Remembered(nameof(Grass), size, seed, PaintGrass);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Grass(int size = 128, int seed = 1)
+    static Texture PaintGrass(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("grass", size);
@@ -158,8 +168,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Bare earth: brown soil with damp patches and pebbles.</summary>
+    public static Texture Dirt(int size = 128, int seed = 1) => Remembered(nameof(Dirt), size, seed, PaintDirt);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Dirt(int size = 128, int seed = 1)
+    static Texture PaintDirt(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("dirt", size);
@@ -198,8 +210,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Cracked rock face: stone plates with dark cracks, strata and lit edges.</summary>
+    public static Texture Rock(int size = 128, int seed = 1) => Remembered(nameof(Rock), size, seed, PaintRock);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Rock(int size = 128, int seed = 1)
+    static Texture PaintRock(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("rock", size);
@@ -249,8 +263,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Red brick in running bond with recessed mortar; 8 courses of 4 bricks per tile.</summary>
+    public static Texture Brick(int size = 128, int seed = 1) => Remembered(nameof(Brick), size, seed, PaintBrick);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Brick(int size = 128, int seed = 1)
+    static Texture PaintBrick(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("brick", size);
@@ -298,10 +314,14 @@ public static partial class TextureFactory
     }
 
     /// <summary>Floor boards: four planks across with gaps, grain, a joint in each and nails.</summary>
-    public static Texture Planks(int size = 128, int seed = 1) => WoodSurface("planks", size, seed, planks: 4);
+    public static Texture Planks(int size = 128, int seed = 1) => Remembered(nameof(Planks), size, seed, PaintPlanks);
+
+    static Texture PaintPlanks(int size, int seed) => WoodSurface("planks", size, seed, planks: 4);
 
     /// <summary>Continuous wood grain (furniture, gun stocks, doors).</summary>
-    public static Texture Wood(int size = 128, int seed = 1) => WoodSurface("wood", size, seed, planks: 1);
+    public static Texture Wood(int size = 128, int seed = 1) => Remembered(nameof(Wood), size, seed, PaintWood);
+
+    static Texture PaintWood(int size, int seed) => WoodSurface("wood", size, seed, planks: 1);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Texture WoodSurface(string name, int size, int seed, int planks)
@@ -355,8 +375,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Brushed steel: fine horizontal streaks, a soft sheen and a few scratches.</summary>
+    public static Texture Metal(int size = 128, int seed = 1) => Remembered(nameof(Metal), size, seed, PaintMetal);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Metal(int size = 128, int seed = 1)
+    static Texture PaintMetal(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("metal", size);
@@ -379,8 +401,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Galvanised corrugated sheet: vertical ridges lit from the side, weathering and rust runs.</summary>
+    public static Texture CorrugatedMetal(int size = 128, int seed = 1) => Remembered(nameof(CorrugatedMetal), size, seed, PaintCorrugatedMetal);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture CorrugatedMetal(int size = 128, int seed = 1)
+    static Texture PaintCorrugatedMetal(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("corrugated_metal", size);
@@ -413,8 +437,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Rusted steel: orange-brown scale with dark pits and flakes.</summary>
+    public static Texture Rust(int size = 128, int seed = 1) => Remembered(nameof(Rust), size, seed, PaintRust);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Rust(int size = 128, int seed = 1)
+    static Texture PaintRust(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("rust", size);
@@ -443,8 +469,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>Woodland camouflage: khaki, green, brown and black blobs with a fabric weave.</summary>
+    public static Texture Camo(int size = 128, int seed = 1) => Remembered(nameof(Camo), size, seed, PaintCamo);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Camo(int size = 128, int seed = 1)
+    static Texture PaintCamo(int size, int seed)
     {
         size = Clamp(size);
         var tex = NewMaterial("camo", size);
@@ -473,8 +501,10 @@ public static partial class TextureFactory
     }
 
     /// <summary>A wooden supply crate face: frame, diagonal brace, boards and nails (one face, not tiling).</summary>
+    public static Texture Crate(int size = 128, int seed = 1) => Remembered(nameof(Crate), size, seed, PaintCrate);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture Crate(int size = 128, int seed = 1)
+    static Texture PaintCrate(int size, int seed)
     {
         size = Clamp(size);
         var tex = new Texture("crate", size, size) { Filtered = true };

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -14,6 +15,21 @@ public static partial class TextureFactory
     public const int MinSize = 8, MaxSize = 1024;
 
     static int Clamp(int n) => Math.Clamp(n, MinSize, MaxSize);
+
+    // PERF: a material takes tens of milliseconds to paint and every mission of a run asks for the
+    // same few. Each is painted once per process, on whichever thread asks first (a mission's
+    // load, or a worker warming them up beforehand), and every caller gets its own copy, so no
+    // picture is shared between callers and the results are exactly those of painting again.
+    static readonly ConcurrentDictionary<(string Kind, int Size, int Seed), Lazy<Texture>> Painted = new();
+
+    static Texture Remembered(string kind, int size, int seed, Func<int, int, Texture> paint)
+    {
+        var made = Painted.GetOrAdd((kind, size, seed), k => new Lazy<Texture>(() => paint(k.Size, k.Seed))).Value;
+        var copy = new Texture(made.Name, made.Width, made.Height) { Filtered = made.Filtered, Repeat = made.Repeat };
+        Buffer.BlockCopy(made.Pixels, 0, copy.Pixels, 0, made.Pixels.Length);
+        copy.Apply();
+        return copy;
+    }
 
     // PERF: shape and colour functions are called per pixel from delegates, which tiered
     // compilation would leave unoptimised through a one-off load; they are jitted optimised at once.

@@ -49,7 +49,12 @@ internal sealed class MenuArt
     }
 
     // --- pictures ------------------------------------------------------------------------------
-    public readonly Texture Background = MakeBackground();
+    // PERF: the backdrop, the map pictures and the big panels are the bulk of the menu's painting
+    // and each is a pure function of its inputs: they are painted on worker threads while this
+    // thread paints the buttons, so the first visit to the menu waits for the longest of them,
+    // not their sum.
+    readonly Task<Texture> _backgroundJob = Task.Run(MakeBackground);
+    public readonly Texture Background;
     public readonly Texture Dim = Solid("dim", new Color(0.02f, 0.03f, 0.05f, 0.94f));
 
     public readonly Texture Play, PlayActive, PlayHover;
@@ -64,12 +69,15 @@ internal sealed class MenuArt
         new Color(1f, 0.86f, 0.4f), 22f, 5f);
     public readonly Texture Logo, LogoHover;
 
-    public readonly Texture SettingsPanel = TextureFactory.Panel(500, 456, 22f, 0.9f, "settings_panel");
+    readonly Task<Texture> _settingsPanelJob = Task.Run(() => TextureFactory.Panel(500, 456, 22f, 0.9f, "settings_panel"));
+    public readonly Texture SettingsPanel;
     public readonly Texture Close, CloseHover;
     public readonly Texture ToggleOn = Switch("toggle_on", on: true), ToggleOff = Switch("toggle_off", on: false);
-    public readonly Texture Row = TextureFactory.Panel(440, 60, 14f, 0.45f, "settings_row");
+    readonly Task<Texture> _rowJob = Task.Run(() => TextureFactory.Panel(440, 60, 14f, 0.45f, "settings_row"));
+    public readonly Texture Row;
 
-    public readonly Texture PreviewFrame = TextureFactory.Panel(740, 425, 18f, 0.85f, "preview_frame");
+    readonly Task<Texture> _previewFrameJob = Task.Run(() => TextureFactory.Panel(740, 425, 18f, 0.85f, "preview_frame"));
+    public readonly Texture PreviewFrame;
     public readonly Texture ArrowLeft, ArrowLeftHover, ArrowRight, ArrowRightHover;
     public readonly Texture Select, SelectHover;
     public readonly Texture Watch, WatchHover;
@@ -78,16 +86,19 @@ internal sealed class MenuArt
     public readonly Texture TagDark = RoundRect("tag", 160, 34, new Color(0f, 0f, 0f, 0.62f), new Color(0f, 0f, 0f, 0.62f), new Color(1f, 1f, 1f, 0.3f), 17f);
     public readonly Texture TagGreen = RoundRect("tag_green", 160, 34, new Color(0.28f, 0.7f, 0.3f), new Color(0.14f, 0.46f, 0.16f), new Color(0.05f, 0.2f, 0.05f), 17f);
 
-    public readonly Texture ShowroomFrame = TextureFactory.Panel(660, 380, 18f, 0.85f, "showroom_frame");
+    readonly Task<Texture> _showroomFrameJob = Task.Run(() => TextureFactory.Panel(660, 380, 18f, 0.85f, "showroom_frame"));
+    public readonly Texture ShowroomFrame;
     public readonly RenderTexture Showroom = new("showroom", 640, 360);
 
     public readonly Texture TabSelected, TabNormal, TabLocked;
     public readonly Texture Elite, EliteLocked;
     public readonly Texture Slot, SlotHover;
     public readonly Texture Level, LevelHover, LevelLocked;
-    public readonly Texture BriefingCard = RoundRect("briefing_card", 1012, 262, new Color(0.15f, 0.18f, 0.23f), new Color(0.08f, 0.1f, 0.13f), new Color(1f, 0.8f, 0.38f, 0.7f), 20f, 2.5f);
-    public readonly Texture EliteStrip = TextureFactory.Panel(1012, 64, 16f, 0.7f, "elite_strip");
-    public readonly Texture HeaderBar = TextureFactory.Panel(1012, 64, 16f, 0.55f, "header_bar");
+    readonly Task<Texture> _briefingCardJob = Task.Run(() => RoundRect("briefing_card", 1012, 262, new Color(0.15f, 0.18f, 0.23f), new Color(0.08f, 0.1f, 0.13f), new Color(1f, 0.8f, 0.38f, 0.7f), 20f, 2.5f));
+    public readonly Texture BriefingCard;
+    readonly Task<Texture> _eliteStripJob = Task.Run(() => TextureFactory.Panel(1012, 64, 16f, 0.7f, "elite_strip"));
+    readonly Task<Texture> _headerBarJob = Task.Run(() => TextureFactory.Panel(1012, 64, 16f, 0.55f, "header_bar"));
+    public readonly Texture EliteStrip, HeaderBar;
 
     /// <summary>The campaigns' maps, as their files describe them; map i is campaign i + 1.</summary>
     public readonly MapFile[] Maps;
@@ -98,6 +109,14 @@ internal sealed class MenuArt
 
     MenuArt(Runtime rt)
     {
+        Maps = MenuMaps.Load(rt);
+        var previews = new Task<Texture>[Maps.Length];
+        for (int i = 0; i < Maps.Length; i++)
+        {
+            var (map, index) = (Maps[i], i);
+            previews[i] = Task.Run(() => MenuMaps.Preview(map, index));
+        }
+
         Play = Button("play", 380, 88, ButtonKind.Green, Look.Normal);
         PlayHover = Button("play_hover", 380, 88, ButtonKind.Green, Look.Hover);
         PlayActive = Button("play_active", 380, 88, ButtonKind.Green, Look.Active);
@@ -178,13 +197,23 @@ internal sealed class MenuArt
         LevelLocked = RoundRect("level_locked", 96, 96, new Color(0.13f, 0.14f, 0.16f), new Color(0.07f, 0.08f, 0.09f), new Color(0.26f, 0.27f, 0.29f), 16f);
         Overlay(LevelLocked, TextureFactory.Lock(46, new Color(0.55f, 0.58f, 0.62f)), 25, 24);
 
-        Maps = MenuMaps.Load(rt);
+        // GetResult hands on a painting's own exception, as painting here would have thrown it.
         for (int i = 0; i < Maps.Length; i++)
         {
-            MapPreviews[i] = MenuMaps.Preview(Maps[i], i);
+            MapPreviews[i] = Done(previews[i]);
             MapNames[i] = Maps[i].Look.Name;
         }
+        Background = Done(_backgroundJob);
+        SettingsPanel = Done(_settingsPanelJob);
+        Row = Done(_rowJob);
+        PreviewFrame = Done(_previewFrameJob);
+        ShowroomFrame = Done(_showroomFrameJob);
+        BriefingCard = Done(_briefingCardJob);
+        EliteStrip = Done(_eliteStripJob);
+        HeaderBar = Done(_headerBarJob);
     }
+
+    static Texture Done(Task<Texture> job) => job.GetAwaiter().GetResult();
 
     // --- buttons -------------------------------------------------------------------------------
 

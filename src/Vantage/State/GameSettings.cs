@@ -41,8 +41,6 @@ public sealed class GameSettings
 
     [JsonIgnore] public string? LoadProblem { get; private set; }
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public static GameSettings Load(string path)
     {
         try
@@ -53,7 +51,7 @@ public sealed class GameSettings
                 fresh.TrySave(path);
                 return fresh;
             }
-            var s = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? new GameSettings();
+            var s = JsonSerializer.Deserialize(File.ReadAllText(path), GameSettingsJson.Default.GameSettings) ?? new GameSettings();
             s.Sanitize();
             return s;
         }
@@ -79,7 +77,7 @@ public sealed class GameSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(path, JsonSerializer.Serialize(this, GameSettingsJson.Default.GameSettings));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
