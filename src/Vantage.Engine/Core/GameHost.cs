@@ -38,7 +38,9 @@ public sealed class GameHost
         AllocatedBytes += after - before;
         CpuMicroseconds += _cpu.Elapsed.TotalMicroseconds;
         MeasuredFrames++;
-        Backend.Present();
+        // A failed buffer swap costs this frame's picture, not the player's session.
+        try { Backend.Present(); }
+        catch (Exception ex) { Runtime.Log.StepFault("presentation", ex); }
         return true;
     }
 
