@@ -23,7 +23,7 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-            _file = new StreamWriter(new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(OpenForAppend(file)) { AutoFlush = true };
         }
         catch (Exception ex)
         {
@@ -33,6 +33,22 @@ public sealed class Log : IDisposable
 
     /// <summary>Keep a count per distinct line (the automation's `logged`); off outside scripted runs.</summary>
     public bool CountLines { get; set; } = true;
+    /// <summary>Opens the log only when it is a plain file: a pipe in its place would hold the start until someone reads it.</summary>
+    static FileStream OpenForAppend(string file)
+    {
+        if (!PosixIo.Available) return new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        const int O_WRONLY = 1, O_APPEND = 0x400;
+        int fd = PosixIo.Open(file, O_WRONLY | O_APPEND | PosixIo.O_CREAT | PosixIo.O_NOFOLLOW | PosixIo.O_NONBLOCK, 0x1A4 /* 0644 */, out int errno);
+        if (fd < 0) throw new IOException(PosixIo.Describe(errno));
+        var handle = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        if (!PosixIo.TryDescribe(fd, out bool regular, out _) || !regular)
+        {
+            handle.Dispose();
+            throw new IOException("it is not a regular file");
+        }
+        return new FileStream(handle, FileAccess.Write);
+    }
+
     public int Faults { get; private set; }
     public int LinesWritten { get; private set; }
     /// <summary>Raised for every line, after it is written (the automation listens here).</summary>
