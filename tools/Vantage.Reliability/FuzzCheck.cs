@@ -98,9 +98,19 @@ internal static class FuzzCheck
     public static void Scripts(Report report, int count)
     {
         var corpus = Corpus();
-        // Most scripts start in a real scene, so the rest of their lines meet live components.
-        var gen = Gen.Select(Line(corpus).Array[1, 14], Gen.Int[0, 3], Gen.Int[0, Scenes.Length - 3],
-            (lines, p, scene) => p > 0 ? Prepend("load " + Scenes[scene], lines) : lines);
+        // Most scripts start in a real scene and play lines that work (so the game gets deep into
+        // its state), then meet a line that is mutated, junk, or any command with any words.
+        var played = Gen.Frequency(
+            (3, Gen.Int[0, corpus.Count - 1].Select(i => corpus[i].StartsWith("expect ", StringComparison.Ordinal) ? "print " + corpus[i][7..].Split(" = ")[0] : corpus[i])),
+            (1, Grammar));
+        var gen = Gen.Select(played.Array[0, 12], Line(corpus).Array[0, 3], Gen.Int[0, 3], Gen.Int[0, Scenes.Length - 3],
+            (body, tail, p, scene) =>
+            {
+                var lines = new string[body.Length + tail.Length];
+                body.CopyTo(lines, 0);
+                tail.CopyTo(lines, body.Length);
+                return p > 0 ? Prepend("load " + Scenes[scene], lines) : lines;
+            });
         int ok = 0, crashes = 0, hangs = 0, badExit = 0;
         var exits = new int[4];
         var work = Game.NewFolder("fuzz");

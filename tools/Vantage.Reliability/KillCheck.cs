@@ -120,7 +120,7 @@ internal static class KillCheck
             p.StandardInput.Close();
             _ = p.StandardOutput.ReadToEndAsync();
             _ = p.StandardError.ReadToEndAsync();
-            Thread.Sleep(300 + delayMs * 2);
+            Thread.Sleep(900 + delayMs * 2);
             if (!p.HasExited) p.Kill();
             p.WaitForExit();
         }

@@ -43,8 +43,9 @@ public static class DurableFile
         int removed = 0;
         try
         {
-            foreach (var f in Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*" + TempSuffix))
-                if (TryDelete(f)) removed++;
+            // Ours are NAME.PID-RANDOM.tmp; NAME.tmp is what older versions of the game used.
+            foreach (var f in Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".*"))
+                if (f.EndsWith(TempSuffix, StringComparison.Ordinal) && TryDelete(f)) removed++;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         return removed;

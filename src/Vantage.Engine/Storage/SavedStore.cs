@@ -224,7 +224,8 @@ public sealed class SavedStore
         try
         {
             // A rename moves a link or a pipe itself, never what it points at.
-            File.Move(_path!, aside);
+            if (Directory.Exists(_path) && new FileInfo(_path!).LinkTarget == null) Directory.Move(_path!, aside);
+            else File.Move(_path!, aside);
             return aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
