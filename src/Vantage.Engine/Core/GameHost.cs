@@ -40,7 +40,7 @@ public sealed class GameHost
         MeasuredFrames++;
         // A failed buffer swap costs this frame's picture, not the player's session.
         try { Backend.Present(); }
-        catch (Exception ex) { Runtime.Log.StepFault("presentation", ex); }
+        catch (Exception ex) { Runtime.StepFault(FrameStep.Presentation, ex); }
         return true;
     }
 

@@ -2,7 +2,7 @@ namespace Vantage.Engine;
 
 internal enum FrameStep
 {
-    Input, Overlays, Pointer, Physics, Audio, GuiElements, Drawing, EndOfFrame, StoreFlush, Count,
+    Input, Overlays, Pointer, Physics, Audio, GuiElements, Drawing, EndOfFrame, StoreFlush, Presentation, Count,
 }
 
 internal enum Callback
@@ -120,7 +120,7 @@ public sealed partial class Runtime
     /// A fault in one of the frame's own steps: counted every time, logged the first few times
     /// per step, so a draw that fails every frame cannot flood the log.
     /// </summary>
-    void StepFault(FrameStep step, Exception ex)
+    internal void StepFault(FrameStep step, Exception ex)
     {
         int n = ++_stepFaults[(int)step];
         if (n <= StepFaultsLogged)
@@ -145,6 +145,7 @@ public sealed partial class Runtime
         FrameStep.Drawing => "drawing",
         FrameStep.EndOfFrame => "end of frame",
         FrameStep.StoreFlush => "store flush",
+        FrameStep.Presentation => "presentation",
         _ => step.ToString(),
     };
 
