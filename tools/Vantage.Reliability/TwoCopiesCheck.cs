@@ -24,7 +24,8 @@ internal static class TwoCopiesCheck
                 _ = first.StandardOutput.ReadToEndAsync();
                 _ = first.StandardError.ReadToEndAsync();
                 var wait = Stopwatch.StartNew();
-                while (!File.Exists(Path.Combine(folder, "store.json")) && wait.Elapsed.TotalSeconds < 20) Thread.Sleep(20);
+                // Until the holder's write of the key is on the disk, so the kill cannot take it away.
+                while (StoreFile.Read(Path.Combine(folder, "store.json"), out _)?.ContainsKey("held") != true && wait.Elapsed.TotalSeconds < 20) Thread.Sleep(20);
                 var second = Game.Run(new[] { "--headless", "--script", script, "--data-dir", folder }, 20);
                 bool refused = second.Exit == 2 && second.Err.Contains("in use by another copy", StringComparison.Ordinal)
                     && second.Err.Contains(folder, StringComparison.Ordinal) && second.Err.Contains($"process {first.Id}", StringComparison.Ordinal)
