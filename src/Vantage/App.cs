@@ -46,8 +46,8 @@ public static class App
         }
     }
 
-    /// <summary>The data folder's lock, held until the process ends.</summary>
-    static FolderLock? _folderLock;
+    /// <summary>The data folders' locks this process took, held until it ends.</summary>
+    static readonly Dictionary<string, FolderLock> _folderLocks = new(StringComparer.Ordinal);
 
     /// <summary>Makes the data folder usable and takes it for this run, or says in one line why it cannot.</summary>
     internal static void TakeDataFolder(string dataDir)
@@ -61,8 +61,8 @@ public static class App
         {
             throw new StartupException($"the data folder {dataDir} cannot be used: {ex.Message}");
         }
-        if (_folderLock != null) return;
-        _folderLock = FolderLock.TryAcquire(dataDir, out var problem) ?? throw new StartupException(problem);
+        if (_folderLocks.ContainsKey(dataDir)) return;
+        _folderLocks[dataDir] = FolderLock.TryAcquire(dataDir, out var problem) ?? throw new StartupException(problem);
         // Only one game writes here now, so any temporary file left is a killed run's.
         DurableFile.RemoveStaleTemps(Path.Combine(dataDir, DataFolder.StoreFileName));
         DurableFile.RemoveStaleTemps(Path.Combine(dataDir, DataFolder.SettingsFileName));

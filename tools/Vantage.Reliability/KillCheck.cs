@@ -94,11 +94,16 @@ internal static class KillCheck
     {
         using var p = Process.Start(Game.StartInfo(Game.ToolDll, new[] { "writer", folder }))!;
         long last = 0;
+        var output = p.StandardOutput;
         var reader = new Thread(() =>
         {
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) != null)
-                if (line.StartsWith("durable ", StringComparison.Ordinal)) Volatile.Write(ref last, long.Parse(line.AsSpan(8), CultureInfo.InvariantCulture));
+            try
+            {
+                string? line;
+                while ((line = output.ReadLine()) != null)
+                    if (line.StartsWith("durable ", StringComparison.Ordinal)) Volatile.Write(ref last, long.Parse(line.AsSpan(8), CultureInfo.InvariantCulture));
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
         }) { IsBackground = true };
         reader.Start();
         // The writer needs its runtime started before it writes; the delay counts from its first line.
@@ -108,6 +113,7 @@ internal static class KillCheck
         long seen = Volatile.Read(ref last);
         p.Kill();
         p.WaitForExit();
+        reader.Join(5000); // the killed writer's output ends, and with it the reader
         return seen;
     }
 
