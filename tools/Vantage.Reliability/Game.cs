@@ -50,6 +50,8 @@ internal static class Game
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A relative --data-dir or --shots from the fuzzer lands in the sandbox, never in the tree.
+        psi.WorkingDirectory = SandboxHome;
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment["HOME"] = SandboxHome;
