@@ -30,7 +30,15 @@ internal static class Game
     public static string ToolDll => Path.Combine(AppContext.BaseDirectory, "Vantage.Reliability.dll");
 
     /// <summary>A home of its own for every run, so nothing can reach the real user's data folder.</summary>
-    public static string SandboxHome { get; } = Directory.CreateTempSubdirectory("vantage-rel-home-").FullName;
+    public static string SandboxHome { get; } = NewSandbox();
+
+    static string NewSandbox()
+    {
+        var home = Directory.CreateTempSubdirectory("vantage-rel-home-").FullName;
+        // Open to the runs made as another user (the permission cases) too.
+        File.SetUnixFileMode(home, (UnixFileMode)0b111_101_101);
+        return home;
+    }
 
     static string FindRoot()
     {
