@@ -10,7 +10,7 @@ namespace Vantage.Reliability;
 /// </summary>
 internal static class Program
 {
-    const string Usage = "usage: Vantage.Reliability short|long|kill N|two-copies|bad-stores|scripts N|flags N|fsync | flush-cost FOLDER [FRAMES]";
+    const string Usage = "usage: Vantage.Reliability short|long|kill N|two-copies [ROUNDS [SECONDS]]|bad-stores|scripts N|flags N|fsync | flush-cost FOLDER [FRAMES]";
 
     static int Main(string[] args)
     {
@@ -28,7 +28,10 @@ internal static class Program
             case "short": All(report, kills: 100, rounds: 3, race: 5, scripts: 500, flags: 100); break;
             case "long": All(report, kills: 1000, rounds: 10, race: 30, scripts: 10_000, flags: 1000); break;
             case "kill": Section("kill -9 while writing", () => KillCheck.Run(report, N(100))); break;
-            case "two-copies": Section("two copies on one data folder", () => TwoCopiesCheck.Run(report, 3, 5)); break;
+            case "two-copies":
+                double race = args.Length > 2 && double.TryParse(args[2], CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 5;
+                Section("two copies on one data folder", () => TwoCopiesCheck.Run(report, N(3), race));
+                break;
             case "bad-stores": Section("bad stores", () => BadStoreCheck.Run(report)); break;
             case "scripts": Section("fuzzed scripts", () => FuzzCheck.Scripts(report, N(500))); break;
             case "flags": Section("fuzzed command lines", () => FuzzCheck.Flags(report, N(100))); break;
