@@ -36,7 +36,7 @@ internal static class Game
     {
         var home = Directory.CreateTempSubdirectory("vantage-rel-home-").FullName;
         // Open to the runs made as another user (the permission cases) too.
-        File.SetUnixFileMode(home, (UnixFileMode)0b111_101_101);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(home, (UnixFileMode)0b111_101_101);
         return home;
     }
 
