@@ -16,28 +16,81 @@ public static class App
     public static int Run(string[] args)
     {
         var o = LaunchOptions.Parse(args);
+        if (o.Error != null)
+        {
+            // One line: a harness's log shows the mistake, not a screen of usage.
+            Console.Error.WriteLine($"Vantage: {o.Error} (--help lists the flags)");
+            return ExitBadInput;
+        }
         if (o.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
-        if (o.Error != null)
+        try
         {
-            Console.Error.WriteLine($"Vantage: {o.Error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            if (o.Smoke) return SmokeRun.Run(o);
+            if (o.ScriptFile != null) return ScriptRun.Run(o);
+            return Play(o);
+        }
+        catch (StartupException ex)
+        {
+            Console.Error.WriteLine($"Vantage: {ex.Message}");
             return ExitBadInput;
         }
-        if (o.Smoke) return SmokeRun.Run(o);
-        if (o.ScriptFile != null) return ScriptRun.Run(o);
-        return Play(o);
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The last net: one line instead of a trace, whatever escaped the run's own handling.
+            Console.Error.WriteLine($"Vantage: stopped by an internal error: {ex.GetType().Name}: {ex.Message}");
+            return ExitFailed;
+        }
+    }
+
+    /// <summary>The data folders' locks this process took, held until it ends.</summary>
+    static readonly Dictionary<string, FolderLock> _folderLocks = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the data folder usable and takes it for this run, or says in one line why it cannot.</summary>
+    internal static void TakeDataFolder(string dataDir)
+    {
+        if (File.Exists(dataDir)) throw new StartupException($"the data folder {dataDir} cannot be used: it is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StartupException($"the data folder {dataDir} cannot be used: {ex.Message}");
+        }
+        if (_folderLocks.ContainsKey(dataDir)) return;
+        _folderLocks[dataDir] = FolderLock.TryAcquire(dataDir, out var problem) ?? throw new StartupException(problem);
+        // Only one game writes here now, so any temporary file left is a killed run's.
+        DurableFile.RemoveStaleTemps(Path.Combine(dataDir, DataFolder.StoreFileName));
+        DurableFile.RemoveStaleTemps(Path.Combine(dataDir, DataFolder.SettingsFileName));
+        DurableFile.RemoveStaleTemps(Path.Combine(dataDir, SavedStore.BackupFolderName, "store.1.json"));
     }
 
     /// <summary>A runtime with the game's scenes, data folder and settings.</summary>
     internal static (Runtime Runtime, GameSettings Settings) CreateRuntime(string dataDir, bool headless, bool scripted)
     {
-        Directory.CreateDirectory(dataDir);
+        TakeDataFolder(dataDir);
         var settings = GameSettings.Load(Path.Combine(dataDir, DataFolder.SettingsFileName));
-        var rt = new Runtime(new RuntimeOptions
+        Runtime rt;
+        try
+        {
+            rt = NewRuntime(dataDir, headless, scripted, settings);
+        }
+        catch (StoreRefusedException ex)
+        {
+            throw new StartupException(ex.Message);
+        }
+        if (settings.LoadProblem != null) rt.Log.Warning(settings.LoadProblem);
+        rt.SetService(settings);
+        SceneCatalog.RegisterAll(rt);
+        return (rt, settings);
+    }
+
+    static Runtime NewRuntime(string dataDir, bool headless, bool scripted, GameSettings settings) =>
+        new(new RuntimeOptions
         {
             StoreFile = Path.Combine(dataDir, DataFolder.StoreFileName),
             LogFile = Path.Combine(dataDir, DataFolder.LogFileName),
@@ -48,11 +101,17 @@ public static class App
             PauseOnFocusLoss = !scripted && !headless && settings.PauseOnFocusLoss,
             Scripted = scripted,
             Headless = headless,
+            BackgroundStoreWrites = true,
+            // Only scripts ask how often a line was written; a long session keeps no counts.
+            CountLogLines = scripted,
         });
-        if (settings.LoadProblem != null) rt.Log.Warning(settings.LoadProblem);
-        rt.SetService(settings);
-        SceneCatalog.RegisterAll(rt);
-        return (rt, settings);
+
+    /// <summary>Saves what is left and finishes the log; the last step of every run, however it ends.</summary>
+    internal static void Finish(Runtime rt)
+    {
+        try { rt.Store.Close(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { rt.Log.Error($"saved store: cannot write {rt.Store.FilePath}: {ex.Message}"); }
+        rt.Log.Dispose();
     }
 
     internal static void ResetProgressIfAsked(LaunchOptions o, Runtime rt)
@@ -102,19 +161,31 @@ public static class App
         if (!rt.Scenes.Exists(start))
         {
             Console.Error.WriteLine($"Vantage: there is no scene '{start}'");
+            Finish(rt);
             return ExitBadInput;
         }
         using var backend = OpenWindow(settings);
-        if (backend == null) return ExitNoWindow;
+        if (backend == null) { Finish(rt); return ExitNoWindow; }
         backend.FirstSceneShown += IdleWarmup.Start;
         var host = new GameHost(rt, backend);
         if (o.Touch) Vantage.Kits.ShooterKit.ControlMode.For(rt).Set(Vantage.Kits.ShooterKit.ControlScheme.Touch);
         if (o.Dev) ScreenCapture.Attach(rt, dataDir, backend.SaveScreenshot);
         rt.Scenes.Load(start);
-        host.RunUntilClosed();
-        rt.Store.FlushIfChanged();
+        try
+        {
+            host.RunUntilClosed();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The frame guards its own steps; whatever still escapes ends the session cleanly:
+            // progress saved, the log written, one line to say what happened.
+            rt.Log.Error($"the game stopped on an unexpected {ex.GetType().Name}: {ex.Message}");
+            Console.Error.WriteLine($"Vantage: the game stopped on an unexpected error ({ex.GetType().Name}: {ex.Message}); progress was saved, details are in {Path.Combine(dataDir, DataFolder.LogFileName)}");
+            Finish(rt);
+            return ExitFailed;
+        }
         rt.Log.Info("bye");
-        rt.Log.Dispose();
+        Finish(rt);
         return ExitOk;
     }
 }

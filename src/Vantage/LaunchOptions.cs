@@ -36,9 +36,11 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            if (a.StartsWith('-') && !given.Add(a == "-h" ? "--help" : a)) o.Error ??= $"{a} is given more than once";
             string? Next()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -59,12 +61,25 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
-                case "--script": o.ScriptFile = Next(); break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--script":
+                    o.ScriptFile = Next();
+                    if (o.ScriptFile != null && string.IsNullOrWhiteSpace(o.ScriptFile)) o.Error ??= "--script needs a file, not an empty name";
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    // An unset variable in a harness must never mean the player's real progress.
+                    if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) o.Error ??= "--data-dir needs a folder, not an empty name";
+                    break;
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--smoke": o.Smoke = true; break;
-                case "--shots": o.ShotsDir = Next(); break;
-                case "--scene": o.StartScene = Next(); break;
+                case "--shots":
+                    o.ShotsDir = Next();
+                    if (o.ShotsDir != null && string.IsNullOrWhiteSpace(o.ShotsDir)) o.Error ??= "--shots needs a folder, not an empty name";
+                    break;
+                case "--scene":
+                    o.StartScene = Next();
+                    if (o.StartScene != null && string.IsNullOrWhiteSpace(o.StartScene)) o.Error ??= "--scene needs a scene name, not an empty one";
+                    break;
                 case "--level": o.Level = NextInt(); break;
                 case "--campaign": o.Campaign = NextInt(); break;
                 case "--touch": o.Touch = true; break;
@@ -75,11 +90,27 @@ public sealed class LaunchOptions
         }
         if (o.Error == null)
         {
-            if (o.Headless && o.ScriptFile == null && !o.Smoke) o.Error = "--headless needs --script FILE (there is nothing to watch)";
+            // A flag the chosen run would not use is refused: silently ignoring it hides a mistake.
+            if (o.Help && args.Count > 1) o.Error = "--help takes no other flag";
+            else if (o.ScriptFile != null && o.Smoke) o.Error = "--script and --smoke are two different runs; give one";
+            else if (o.ScriptFile != null && Ignored(o) is { } unusedByScript) o.Error = $"{unusedByScript} has no effect with --script (the script chooses what to load)";
+            else if (o.Smoke && (Ignored(o) ?? (o.ResetProgress ? "--reset-progress" : null)) is { } unusedBySmoke) o.Error = $"{unusedBySmoke} has no effect with --smoke (it loads every scene with a fresh store)";
+            else if (o.ShotsDir != null && !o.Smoke) o.Error = "--shots goes with --smoke";
+            else if (o.Headless && o.ScriptFile == null && !o.Smoke) o.Error = "--headless needs --script FILE (there is nothing to watch)";
             else if (o.Smoke && o.Headless) o.Error = "--smoke checks the window; it cannot run with --headless";
             else if ((o.Level == null) != (o.Campaign == null)) o.Error = "--level and --campaign go together";
             else if (o.Campaign is < 1 or > 8) o.Error = "--campaign must be 1 to 8";
         }
         return o;
     }
+
+    /// <summary>The first flag given that only an ordinary start uses.</summary>
+    static string? Ignored(LaunchOptions o) =>
+        o.StartScene != null ? "--scene"
+        : o.Level != null ? "--level"
+        : o.Campaign != null ? "--campaign"
+        : o.Touch ? "--touch"
+        : o.Dev ? "--dev"
+        : o.ShotsDir != null && !o.Smoke ? "--shots"
+        : null;
 }

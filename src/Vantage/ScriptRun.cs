@@ -18,7 +18,7 @@ public static class ScriptRun
         else
         {
             var window = App.OpenWindow(settings);
-            if (window == null) return App.ExitNoWindow;
+            if (window == null) { App.Finish(rt); return App.ExitNoWindow; }
             window.FirstSceneShown += IdleWarmup.Start;
             backend = window;
         }
@@ -29,13 +29,12 @@ public static class ScriptRun
             GameAssemblies.WireScriptHooks(runner, rt);
             int code = runner.RunFile(o.ScriptFile!);
             Console.Out.Flush();
-            rt.Store.FlushIfChanged();
             return code;
         }
         finally
         {
             backend.Dispose();
-            rt.Log.Dispose();
+            App.Finish(rt);
         }
     }
 }

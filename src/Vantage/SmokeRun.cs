@@ -17,11 +17,20 @@ public static class SmokeRun
         if (o.DataDir == null && Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         var (rt, settings) = App.CreateRuntime(dataDir, headless: false, scripted: true);
         rt.Store.Clear();
+        string shots;
+        try
+        {
+            shots = Path.GetFullPath(o.ShotsDir ?? Path.Combine(dataDir, "smoke-shots"));
+            Directory.CreateDirectory(shots);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            App.Finish(rt);
+            throw new StartupException($"--shots {o.ShotsDir}: the screenshots cannot be saved there: {ex.Message}");
+        }
         using var backend = App.OpenWindow(settings);
-        if (backend == null) return App.ExitNoWindow;
+        if (backend == null) { App.Finish(rt); return App.ExitNoWindow; }
         var host = new GameHost(rt, backend);
-        string shots = Path.GetFullPath(o.ShotsDir ?? Path.Combine(dataDir, "smoke-shots"));
-        Directory.CreateDirectory(shots);
 
         var scenes = rt.Scenes.Registered;
         for (int i = 0; i < scenes.Count; i++)
@@ -43,9 +52,8 @@ public static class SmokeRun
             Console.WriteLine($"smoke: {name}: {frames} frames, {rt.Log.Faults - faultsBefore} faults, screenshot {(saved ? file : "not saved")}");
         }
         int faults = rt.Log.Faults;
-        rt.Store.FlushIfChanged();
         Console.WriteLine(faults == 0 ? $"smoke: {scenes.Count} scenes, no faults" : $"smoke: {faults} faults logged (see {Path.Combine(dataDir, DataFolder.LogFileName)})");
-        rt.Log.Dispose();
+        App.Finish(rt);
         return faults == 0 ? App.ExitOk : App.ExitFailed;
     }
 }

@@ -57,21 +57,20 @@ public sealed partial class ScriptRunner
     /// <summary>`mode touch|desktop`: switches the control scheme as the mode key does.</summary>
     public Action<string>? Mode { get; set; }
 
-    /// <summary>Runs a script file; a missing or unreadable file is a <see cref="LineError"/>.</summary>
+    /// <summary>Far more than any script a person writes; a device or a runaway file beyond it is not read.</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    /// <summary>Runs a script file; a missing, unreadable, oversized or not-regular file is a <see cref="LineError"/>.</summary>
     public int RunFile(string path)
     {
-        string text;
-        try
+        var outcome = BoundedFile.Read(path, MaxScriptBytes, out var bytes, out var problem);
+        if (outcome != ReadOutcome.Read)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
-        {
-            _err.WriteLine($"{path}: cannot read the script: {ex.Message}");
+            _err.WriteLine($"{path}: cannot read the script: {(outcome == ReadOutcome.Missing ? "it does not exist" : problem)}");
             _err.Flush();
             return LineError;
         }
-        return RunText(text, path);
+        return RunText(System.Text.Encoding.UTF8.GetString(bytes), path);
     }
 
     public int RunText(string text, string scriptName)
@@ -204,15 +203,33 @@ public sealed partial class ScriptRunner
     void Screenshot()
     {
         Arity(2, "screenshot FILE");
-        var path = System.IO.Path.GetFullPath(_words[1].Text);
+        string path;
+        try { path = System.IO.Path.GetFullPath(_words[1].Text); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw Error($"screenshot: '{_words[1].Text}' is not a usable file name ({ex.Message})");
+        }
         if (Headless)
         {
             _rt.Log.Info($"screenshot {path}: nothing is drawn in headless runs");
             return;
         }
-        var dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (!Host.Backend.SaveScreenshot(path)) _rt.Log.Warning($"screenshot {path} could not be saved");
+        // It writes where it is told, that is its job; a place it cannot write stops the script.
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw Error($"screenshot: cannot write {path}: {ex.Message}");
+        }
+        if (Directory.Exists(path)) throw Error($"screenshot: cannot write {path}: it is a folder");
+        if (!Host.Backend.SaveScreenshot(path))
+        {
+            _rt.Log.Warning($"screenshot {path} could not be saved");
+            throw Error($"screenshot: cannot write {path}");
+        }
     }
 
     void Store()

@@ -38,7 +38,9 @@ public sealed class GameHost
         AllocatedBytes += after - before;
         CpuMicroseconds += _cpu.Elapsed.TotalMicroseconds;
         MeasuredFrames++;
-        Backend.Present();
+        // A failed buffer swap costs this frame's picture, not the player's session.
+        try { Backend.Present(); }
+        catch (Exception ex) { Runtime.StepFault(FrameStep.Presentation, ex); }
         // The frame that asked to quit has run to its end (the store is flushed there): stop as a closed window does.
         if (Runtime.Platform.QuitRequested) { CloseRequested = true; return false; }
         return true;

@@ -1,5 +1,10 @@
 namespace Vantage.Engine;
 
+internal enum FrameStep
+{
+    Input, Overlays, Pointer, Physics, Audio, GuiElements, Drawing, EndOfFrame, StoreFlush, Presentation, Count,
+}
+
 internal enum Callback
 {
     Create, Enable, Start, Update, FixedUpdate, LateUpdate, Gui, PointerEnter, PointerLeave, Tap, Disable, Destroy,
@@ -33,8 +38,8 @@ public sealed partial class Runtime
         if (SuspendedByFocus)
         {
             // Like a phone app in the background: nothing moves, nothing sounds, input is dropped.
-            Input.Sample(this, discard: true);
-            Backend.Render();
+            try { Input.Sample(this, discard: true); } catch (Exception ex) { StepFault(FrameStep.Input, ex); }
+            try { Backend.Render(); } catch (Exception ex) { StepFault(FrameStep.Drawing, ex); }
             EndOfFrame();
             return;
         }
@@ -44,12 +49,17 @@ public sealed partial class Runtime
         Time.BeginFrame(unscaledDt, advanceGameTime: !modal);
 
         // 1. input
-        Input.Sample(this, discard: false);
-        for (int i = 0; i < _overlays.Count; i++) _overlays[i].Update(this, unscaledDt);
+        // The engine's own steps are guarded like the components' callbacks: a fault in one is
+        // logged and counted, and the frame (and the next one) goes on.
+        try { Input.Sample(this, discard: false); } catch (Exception ex) { StepFault(FrameStep.Input, ex); }
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            try { _overlays[i].Update(this, unscaledDt); } catch (Exception ex) { StepFault(FrameStep.Overlays, ex); }
+        }
 
         if (!modal && !ModalOverlayUp)
         {
-            Gui.DispatchPointer();
+            try { Gui.DispatchPointer(); } catch (Exception ex) { StepFault(FrameStep.Pointer, ex); }
 
             // 2. physics steps
             if (Time.TimeScale > 0f)
@@ -64,8 +74,9 @@ public sealed partial class Runtime
                     RunList(_fixedUpdate, Callback.FixedUpdate);
                     var prof = Profiler;
                     prof?.Enter(FrameProfiler.PhysicsStep);
-                    Physics.Step(Time.FixedDeltaTime);
-                    prof?.Exit();
+                    try { Physics.Step(Time.FixedDeltaTime); }
+                    catch (Exception ex) { StepFault(FrameStep.Physics, ex); }
+                    finally { prof?.Exit(); }
                     Time.InFixedStep = false;
                 }
                 if (steps == MaxPhysicsStepsPerFrame) _fixedAccumulator = 0f;
@@ -80,7 +91,7 @@ public sealed partial class Runtime
 
             // 5. late update
             RunList(_lateUpdate, Callback.LateUpdate);
-            Audio.Update(unscaledDt);
+            try { Audio.Update(unscaledDt); } catch (Exception ex) { StepFault(FrameStep.Audio, ex); }
         }
 
         // 6. drawing: 3D by the backend, the GUI pass recorded here and drawn after it
@@ -88,11 +99,14 @@ public sealed partial class Runtime
         if (!modal)
         {
             RunList(_gui, Callback.Gui);
-            Gui.CollectElements();
+            try { Gui.CollectElements(); } catch (Exception ex) { StepFault(FrameStep.GuiElements, ex); }
         }
-        for (int i = 0; i < _overlays.Count; i++) _overlays[i].DrawGui(Gui);
-        Gui.EndFrame();
-        Backend.Render();
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            try { _overlays[i].DrawGui(Gui); } catch (Exception ex) { StepFault(FrameStep.Overlays, ex); }
+        }
+        try { Gui.EndFrame(); } catch (Exception ex) { StepFault(FrameStep.GuiElements, ex); }
+        try { Backend.Render(); } catch (Exception ex) { StepFault(FrameStep.Drawing, ex); }
 
         // 7. end of frame
         EndOfFrame();
@@ -100,13 +114,46 @@ public sealed partial class Runtime
 
     void EndOfFrame()
     {
-        ProcessDestroyQueue();
-        Scenes.ApplyPendingLoad();
+        try { ProcessDestroyQueue(); } catch (Exception ex) { StepFault(FrameStep.EndOfFrame, ex); }
+        try { Scenes.ApplyPendingLoad(); } catch (Exception ex) { StepFault(FrameStep.EndOfFrame, ex); }
         Time.EndFrame();
-        if (_sweepNeeded) Sweep();
-        Store.FlushIfChanged();
+        try { if (_sweepNeeded) Sweep(); } catch (Exception ex) { StepFault(FrameStep.EndOfFrame, ex); }
+        try { Store.FlushIfChanged(); } catch (Exception ex) { StepFault(FrameStep.StoreFlush, ex); }
         FrameEnded?.Invoke();
     }
+
+    /// <summary>
+    /// A fault in one of the frame's own steps: counted every time, logged the first few times
+    /// per step, so a draw that fails every frame cannot flood the log.
+    /// </summary>
+    internal void StepFault(FrameStep step, Exception ex)
+    {
+        int n = ++_stepFaults[(int)step];
+        if (n <= StepFaultsLogged)
+        {
+            Log.StepFault(StepName(step), ex);
+            if (n == StepFaultsLogged) Log.Warning($"further faults in the frame's {StepName(step)} are counted, not logged");
+        }
+        else Log.CountFault();
+    }
+
+    const int StepFaultsLogged = 10;
+    readonly int[] _stepFaults = new int[(int)FrameStep.Count];
+
+    static string StepName(FrameStep step) => step switch
+    {
+        FrameStep.Input => "input sampling",
+        FrameStep.Overlays => "overlays",
+        FrameStep.Pointer => "pointer events",
+        FrameStep.Physics => "physics step",
+        FrameStep.Audio => "audio update",
+        FrameStep.GuiElements => "GUI elements",
+        FrameStep.Drawing => "drawing",
+        FrameStep.EndOfFrame => "end of frame",
+        FrameStep.StoreFlush => "store flush",
+        FrameStep.Presentation => "presentation",
+        _ => step.ToString(),
+    };
 
     void RunStarts()
     {

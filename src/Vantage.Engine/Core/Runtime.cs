@@ -29,11 +29,19 @@ public sealed partial class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
-        Log = new Log(Options.LogFile, Options.EchoLogToConsole);
+        Log = new Log(Options.LogFile, Options.EchoLogToConsole) { CountLines = Options.CountLogLines };
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
-        Store = new SavedStore(Options.StoreFile, Log);
+        try
+        {
+            Store = new SavedStore(Options.StoreFile, Log, Options.BackgroundStoreWrites);
+        }
+        catch (StoreRefusedException)
+        {
+            Log.Dispose();
+            throw;
+        }
         Scenes = new SceneManager(this);
         Scheduler = new Scheduler(this);
         Physics = new Physics(this);

@@ -8,6 +8,10 @@ public sealed class RuntimeOptions
     /// <summary>The log file; null logs to memory (and the console when echoing).</summary>
     public string? LogFile { get; set; }
     public bool EchoLogToConsole { get; set; }
+    /// <summary>Sync the store to the disk on a thread of its own (the game does; tests read the file right after a frame).</summary>
+    public bool BackgroundStoreWrites { get; set; }
+    /// <summary>Keep a count per distinct log line (scripts ask for them); off, a long session's log holds no memory.</summary>
+    public bool CountLogLines { get; set; } = true;
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     /// <summary>Seed for the runtime's random numbers; null seeds from the clock.</summary>

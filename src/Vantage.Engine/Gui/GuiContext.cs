@@ -152,7 +152,8 @@ public sealed class GuiContext
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c._destroyed || (c._callbacks & CallbackSet.Pointer) == 0 || !c._enabled) continue;
+            // A component hears the pointer only once its start has run, as with every other callback.
+            if (c._destroyed || !c._started || (c._callbacks & CallbackSet.Pointer) == 0 || !c._enabled) continue;
             _rt.CallPointer(c, cb);
         }
     }

@@ -305,16 +305,17 @@ public sealed class MapFile
 
     // --- reading ------------------------------------------------------------------------------
 
+    public const int MaxFileBytes = 1024 * 1024;
+
     /// <summary>Reads a map file; throws <see cref="MapFormatException"/> naming the line and column of the first problem.</summary>
     public static MapFile Load(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new MapFormatException(name, 0, 0, $"cannot be read ({ex.Message})");
-        }
+        // A pipe or a huge file in the maps' folder must not hang the start or fill the memory.
+        if (BoundedFile.Read(path, MaxFileBytes, out var bytes, out var problem) != ReadOutcome.Read)
+            throw new MapFormatException(name, 0, 0, $"cannot be read ({(problem.Length > 0 ? problem : "it does not exist")})");
+        string text = System.Text.Encoding.UTF8.GetString(bytes);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return Parse(text, name);
     }
 

@@ -1,3 +1,4 @@
+using Vantage.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -41,21 +42,30 @@ public sealed class GameSettings
 
     [JsonIgnore] public string? LoadProblem { get; private set; }
 
+    /// <summary>Larger than any settings file a person writes; a bigger one is not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static GameSettings Load(string path)
     {
         try
         {
-            if (!File.Exists(path))
+            switch (BoundedFile.Read(path, MaxFileBytes, out var bytes, out var problem))
             {
-                var fresh = new GameSettings();
-                fresh.TrySave(path);
-                return fresh;
+                case ReadOutcome.Missing:
+                    var fresh = new GameSettings();
+                    fresh.TrySave(path);
+                    return fresh;
+                case ReadOutcome.Read:
+                    break;
+                default:
+                    // A pipe, a link, a huge or unreadable file: left alone, defaults used.
+                    return new GameSettings { LoadProblem = $"settings file {path} could not be read ({problem}); using defaults" };
             }
-            var s = JsonSerializer.Deserialize(File.ReadAllText(path), GameSettingsJson.Default.GameSettings) ?? new GameSettings();
+            var s = JsonSerializer.Deserialize(bytes, GameSettingsJson.Default.GameSettings) ?? new GameSettings();
             s.Sanitize();
             return s;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             return new GameSettings { LoadProblem = $"settings file {path} could not be read ({ex.Message}); using defaults" };
         }
@@ -77,7 +87,8 @@ public sealed class GameSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllText(path, JsonSerializer.Serialize(this, GameSettingsJson.Default.GameSettings));
+            // Replaced whole, like the store: a full disk leaves the old file, never an empty one.
+            DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, GameSettingsJson.Default.GameSettings));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
