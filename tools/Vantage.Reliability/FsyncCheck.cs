@@ -48,7 +48,7 @@ internal static partial class FsyncCheck
         var bad = new List<string>();
         foreach (var file in new[] { trace + 0, trace + 1 })
         {
-            var lines = File.ReadAllLines(file);
+            var lines = JoinResumed(File.ReadAllLines(file));
             for (int i = 0; i < lines.Length; i++)
             {
                 var m = PidLine().Match(lines[i]);
@@ -69,6 +69,39 @@ internal static partial class FsyncCheck
         report.Figure($"strace: {renames} renames into the data folder, {tmpRenames} of a temporary file over a saved one: {good} with an fsync of the file before and of the folder after{(bad.Count > 0 ? "; not: " + string.Join(", ", bad) : "")}");
         report.Check(tmpRenames >= 3 && bad.Count == 0, "fsync of file and folder around every rename");
         Game.TryDelete(folder);
+    }
+
+    /// <summary>
+    /// strace splits a call that another thread interrupted into "... &lt;unfinished ...&gt;" and a
+    /// later "&lt;... NAME resumed&gt; ..."; each such pair is joined into one line where the call ended.
+    /// </summary>
+    internal static string[] JoinResumed(string[] lines)
+    {
+        var pending = new Dictionary<string, string>();
+        var joined = new List<string>(lines.Length);
+        foreach (var line in lines)
+        {
+            var m = PidLine().Match(line);
+            if (!m.Success) { joined.Add(line); continue; }
+            string pid = m.Groups[1].Value, call = m.Groups[2].Value;
+            const string Unfinished = " <unfinished ...>";
+            if (call.EndsWith(Unfinished, StringComparison.Ordinal))
+            {
+                pending[pid] = call[..^Unfinished.Length];
+                continue;
+            }
+            if (call.StartsWith("<... ", StringComparison.Ordinal))
+            {
+                int end = call.IndexOf(" resumed>", StringComparison.Ordinal);
+                if (end > 0 && pending.Remove(pid, out var start))
+                {
+                    joined.Add(pid + " " + start + call[(end + " resumed>".Length)..]);
+                    continue;
+                }
+            }
+            joined.Add(line);
+        }
+        return joined.ToArray();
     }
 
     static bool SyncedBefore(string[] lines, int renameAt, string pid, string tmp)
