@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal int _moverIndex = -1;
     /// <summary>Its item in the standing colliders' tree (-1: not in it).</summary>
     internal int _staticIndex = -1;
+    /// <summary>Waiting in the physics' list of movers whose shape may have changed since the grid last looked.</summary>
+    internal bool _touched;
 
     // The world shape, recomputed only when the transform or a shape field changed.
     internal int _shapeVersion;
@@ -43,6 +45,8 @@ public abstract class Collider : Component
         _shapeVersion = int.MinValue;
         _shapeStamp = 0;
         _hasShape = false;
+        // A copy of a template that was waiting in that list is not in it itself.
+        _touched = false;
         ForgetParams();
     }
 
@@ -63,6 +67,15 @@ public abstract class Collider : Component
         if (!_hasShape) _min = _max = Geo.IsFinite(t.Position) ? t.Position : Vector3.Zero;
         _shapeStamp++;
         return true;
+    }
+
+    /// <summary>
+    /// A shape field took a new value: the physics hears of it at once, as it hears of every
+    /// transform change, so its queries never have to look over every mover for what changed.
+    /// </summary>
+    protected void ShapeChanged()
+    {
+        if (_inPhysics) _gameObject!.Runtime.Physics.ShapeMayHaveChanged(this);
     }
 
     internal virtual void BoundsOf(out Vector3 min, out Vector3 max) => _core.Bounds(out min, out max);

@@ -42,9 +42,6 @@ public sealed partial class Physics
     internal void Step(float dt)
     {
         _stepCount++;
-        // A hold never spans a step; one left open by a fault ends here.
-        _holds = 0;
-        _carriedUnseen = false;
         Sync();
         if (_staticDirty) RebuildStatic();
         if (dt > 0f)
@@ -393,20 +390,6 @@ public sealed partial class Physics
     internal void UpdateTriggers(Collider? only)
     {
         BeginQuery();
-        // Finding overlaps moves nothing: the movers are brought up to date once for the whole pass.
-        HoldMovers();
-        try
-        {
-            UpdateTriggersHeld(only);
-        }
-        finally
-        {
-            ReleaseMovers();
-        }
-    }
-
-    void UpdateTriggersHeld(Collider? only)
-    {
         for (int i = _triggerPairs.Count - 1; i >= 0; i--)
         {
             var p = _triggerPairs[i];
@@ -476,8 +459,6 @@ public sealed partial class Physics
     internal void Dispatch()
     {
         if (_dispatching) return;
-        // The callbacks may move anything: a hold around this must look at the movers again.
-        if (_events.Count > 0) _heldStale = true;
         _dispatching = true;
         try
         {
