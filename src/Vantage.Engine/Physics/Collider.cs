@@ -5,7 +5,17 @@ namespace Vantage.Engine;
 /// <summary>A shape on an object that ray casts and bodies collide with.</summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    bool _isTrigger;
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (value == _isTrigger) return;
+            _isTrigger = value;
+            if (_inPhysics) _gameObject!.Runtime.Physics.TriggerChanged(this);
+        }
+    }
     /// <summary>The rigid body on this object or above it, if any.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 

@@ -46,16 +46,7 @@ public sealed partial class Physics
         if (_staticDirty) RebuildStatic();
         if (dt > 0f)
             for (int i = 0; i < _bodies.Count; i++) StepBody(_bodies[i], dt);
-        // Only physics has run since the sync, so its list of triggers still holds for this pass.
-        _triggersSynced = true;
-        try
-        {
-            UpdateTriggers(null);
-        }
-        finally
-        {
-            _triggersSynced = false;
-        }
+        UpdateTriggers(null);
         PruneContacts();
         Dispatch();
     }
@@ -409,9 +400,7 @@ public sealed partial class Physics
         for (int i = 0; i < _dynamic.Count; i++) Discover(_dynamic[i]);
     }
 
-    bool _triggersSynced;
-
-    /// <summary>Whether any trigger's box (as the tree or the movers' grid holds it) meets the collider's; the step's pass only.</summary>
+    /// <summary>Whether any trigger's box (as the tree or the movers' grid holds it) meets the collider's.</summary>
     bool TriggerNear(Collider m)
     {
         for (int i = 0; i < _triggers.Count; i++)
@@ -434,7 +423,7 @@ public sealed partial class Physics
         m.RefreshShape();
         if (!m._hasShape) return;
         // Two solid colliders never make a trigger pair: with no trigger near, there is nothing to find.
-        if (_triggersSynced && !m.isTrigger && !TriggerNear(m)) return;
+        if (!m.isTrigger && !TriggerNear(m)) return;
         GatherBox(m._min, m._max);
         for (int i = 0; i < _cands.Count; i++)
         {

@@ -76,7 +76,7 @@ public sealed partial class Physics
     readonly List<int> _idx = new(256);
     readonly List<int> _tris = new(1024);
     readonly List<int> _near = new(256);
-    /// <summary>The trigger colliders as the last sync found them.</summary>
+    /// <summary>Every trigger collider the physics keeps, kept as they come, go and switch.</summary>
     readonly List<Collider> _triggers = new(64);
     readonly DynamicGrid _grid = new();
     /// <summary>Movers whose transform or shape fields changed since the grid last looked at them.</summary>
@@ -114,6 +114,7 @@ public sealed partial class Physics
         c.ResetPhysicsState(_nextId++);
         _colliders.Add(c);
         c.transform._colliders++;
+        if (c.isTrigger) _triggers.Add(c);
         _needSync = true;
     }
 
@@ -123,6 +124,7 @@ public sealed partial class Physics
         c._inPhysics = false;
         _colliders.Remove(c);
         c.transform._colliders--;
+        if (c.isTrigger) _triggers.Remove(c);
         if (c._isDynamic)
         {
             _dynamic.Remove(c);
@@ -132,6 +134,12 @@ public sealed partial class Physics
         c._isDynamic = c._inStaticTree = false;
         if (c._body != null) c._body._parts.Remove(c);
         c._body = null;
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.isTrigger) _triggers.Add(c);
+        else _triggers.Remove(c);
     }
 
     internal MeshTree TreeFor(Mesh mesh)
@@ -187,13 +195,11 @@ public sealed partial class Physics
     void Sync()
     {
         _needSync = false;
-        _triggers.Clear();
         _syncedFrame = _rt.FramesRun;
         if (_resolvedBodies != _bodyGeneration) ResolveBodies();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.isTrigger) _triggers.Add(c);
             if (!ReferenceEquals(c._parentSeen, c.transform.Parent) && c._classified) ResolveBody(c);
             c.RefreshShape();
             bool moved = c._shapeStamp != c._syncedStamp;
