@@ -15,6 +15,8 @@ public abstract class Component
     internal bool _started;
     internal bool _enabledCalled;
     internal bool _destroyed;
+    /// <summary>Waiting in the runtime's queue of components to start.</summary>
+    internal bool _queuedToStart;
     internal int _order;
     internal CallbackSet _callbacks;
 
@@ -106,7 +108,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c._gameObject = null;
-        c._created = c._started = c._enabledCalled = c._destroyed = false;
+        c._created = c._started = c._enabledCalled = c._destroyed = c._queuedToStart = false;
         return c;
     }
 

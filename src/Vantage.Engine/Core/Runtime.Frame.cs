@@ -155,26 +155,8 @@ public sealed partial class Runtime
         _ => step.ToString(),
     };
 
-    void RunStarts()
-    {
-        // Components created during this pass start next frame, as the frame order says.
-        int n = _pendingStart.Count;
-        int write = 0;
-        for (int i = 0; i < _pendingStart.Count; i++)
-        {
-            var c = _pendingStart[i];
-            if (c._destroyed || c._started) continue;
-            if (i < n && c._enabled && c._gameObject!.ActiveInHierarchy && c._created)
-            {
-                c._started = true;
-                Call(c, Callback.Start);
-                continue;
-            }
-            _pendingStart[write++] = c;
-        }
-        // Anything appended while starting stays for next frame; compact the rest in place.
-        if (write < _pendingStart.Count) _pendingStart.RemoveRange(write, _pendingStart.Count - write);
-    }
+    // Components attached during this pass start next frame, as the frame order says.
+    void RunStarts() => _starts.Run(this, _componentOrder);
 
     void RunList(List<Component> list, Callback cb)
     {
@@ -290,7 +272,7 @@ public sealed partial class Runtime
         _sweepNeeded = false;
         _objects.RemoveAll(static o => o._destroyed);
         _components.RemoveAll(static c => c._destroyed);
-        _pendingStart.RemoveAll(static c => c._destroyed);
+        _starts.Compact();
         _update.RemoveAll(static c => c._destroyed);
         _fixedUpdate.RemoveAll(static c => c._destroyed);
         _lateUpdate.RemoveAll(static c => c._destroyed);

@@ -10,7 +10,7 @@ public sealed partial class Runtime
 {
     readonly List<GameObject> _objects = new();
     readonly List<Component> _components = new();
-    readonly List<Component> _pendingStart = new();
+    readonly StartQueue _starts = new();
     readonly List<Component> _update = new();
     readonly List<Component> _fixedUpdate = new();
     readonly List<Component> _lateUpdate = new();
@@ -237,7 +237,6 @@ public sealed partial class Runtime
         c._callbacks = CallbackScan.For(c.GetType());
         go._components.Add(c);
         _components.Add(c);
-        _pendingStart.Add(c);
         if ((c._callbacks & CallbackSet.Update) != 0) _update.Add(c);
         if ((c._callbacks & CallbackSet.FixedUpdate) != 0) _fixedUpdate.Add(c);
         if ((c._callbacks & CallbackSet.LateUpdate) != 0) _lateUpdate.Add(c);
@@ -294,6 +293,8 @@ public sealed partial class Runtime
             c._enabledCalled = true;
             Call(c, Callback.Enable);
         }
+        // Every way to become ready to start (created, enabled, woken) comes through here.
+        _starts.Offer(c);
     }
 
     void Deactivate(Component c)

@@ -18,6 +18,8 @@ public sealed class Transform
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
     int _version;
+    /// <summary>Colliders on this object that the physics keeps; it hears when this transform moves.</summary>
+    internal int _colliders;
 
     internal Transform(GameObject owner) => _owner = owner;
 
@@ -166,6 +168,9 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        // PERF: the physics is told of a moved collider here, once until it is looked at again, so its
+        // queries only bring up to date what did move. A transform already dirty has already told it.
+        if (_colliders != 0) _owner.Runtime.Physics.TransformMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

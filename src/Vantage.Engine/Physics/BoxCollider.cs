@@ -5,8 +5,10 @@ namespace Vantage.Engine;
 /// <summary>A box of <see cref="size"/> around <see cref="center"/> in the object's space, scaled and turned with it.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    Vector3 _center;
+    public Vector3 center { get => _center; set { if (value != _center) { _center = value; ShapeChanged(); } } }
+    Vector3 _size = Vector3.One;
+    public Vector3 size { get => _size; set { if (value != _size) { _size = value; ShapeChanged(); } } }
 
     Vector3 _kc, _ks;
 

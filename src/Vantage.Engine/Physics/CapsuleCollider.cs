@@ -5,10 +5,14 @@ namespace Vantage.Engine;
 /// <summary>A capsule along one local axis (0 = x, 1 = y, 2 = z); height includes the caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    Vector3 _center;
+    public Vector3 center { get => _center; set { if (value != _center) { _center = value; ShapeChanged(); } } }
+    float _radius = 0.5f;
+    public float radius { get => _radius; set { if (value != _radius) { _radius = value; ShapeChanged(); } } }
+    float _height = 2f;
+    public float height { get => _height; set { if (value != _height) { _height = value; ShapeChanged(); } } }
+    int _direction = 1;
+    public int direction { get => _direction; set { if (value != _direction) { _direction = value; ShapeChanged(); } } }
 
     Vector3 _kc;
     float _kr, _kh;

@@ -18,9 +18,12 @@ public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
 /// </remarks>
 public sealed class CharacterController : Collider
 {
-    public Vector3 center = new(0, 1, 0);
-    public float radius = 0.4f;
-    public float height = 1.8f;
+    Vector3 _center = new(0, 1, 0);
+    public Vector3 center { get => _center; set { if (value != _center) { _center = value; ShapeChanged(); } } }
+    float _radius = 0.4f;
+    public float radius { get => _radius; set { if (value != _radius) { _radius = value; ShapeChanged(); } } }
+    float _height = 1.8f;
+    public float height { get => _height; set { if (value != _height) { _height = value; ShapeChanged(); } } }
     public float stepOffset = 0.35f;
     public float slopeLimit = 45f;
     public float skinWidth = 0.02f;
@@ -87,32 +90,21 @@ public sealed class CharacterController : Collider
         _cosSlope = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * MathEx.Deg2Rad);
         _filter = new Filter { Mask = LayerNames.AllMask, Triggers = false, Layer = gameObject.Layer, Self = this, Root = t };
 
-        // Nothing else moves while the capsule slides: the other movers are brought up to date once, not per sweep.
-        phys.HoldMovers();
         CollisionFlags flags;
+        RegionFor(phys, motion);
         try
         {
-            RegionFor(phys, motion);
-            try
-            {
-                flags = Slides(phys, motion);
-            }
-            finally
-            {
-                phys.EndRegion();
-            }
-            t.Position = _pos;
-            phys.CarriedMoved(this);
-            var prof = Runtime.Profiler;
-            prof?.Enter(FrameProfiler.PhysicsQuery);
-            phys.UpdateTriggers(this);
-            prof?.Exit();
+            flags = Slides(phys, motion);
         }
         finally
         {
-            phys.AfterMoverPass();
-            phys.ReleaseMovers();
+            phys.EndRegion();
         }
+        t.Position = _pos;
+        var prof = Runtime.Profiler;
+        prof?.Enter(FrameProfiler.PhysicsQuery);
+        phys.UpdateTriggers(this);
+        prof?.Exit();
         phys.Dispatch();
         return flags;
     }

@@ -5,7 +5,17 @@ namespace Vantage.Engine;
 /// <summary>A shape on an object that ray casts and bodies collide with.</summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    bool _isTrigger;
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (value == _isTrigger) return;
+            _isTrigger = value;
+            if (_inPhysics) _gameObject!.Runtime.Physics.TriggerChanged(this);
+        }
+    }
     /// <summary>The rigid body on this object or above it, if any.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
@@ -23,6 +33,8 @@ public abstract class Collider : Component
     internal int _moverIndex = -1;
     /// <summary>Its item in the standing colliders' tree (-1: not in it).</summary>
     internal int _staticIndex = -1;
+    /// <summary>Waiting in the physics' list of movers whose shape may have changed since the grid last looked.</summary>
+    internal bool _touched;
 
     // The world shape, recomputed only when the transform or a shape field changed.
     internal int _shapeVersion;
@@ -43,6 +55,8 @@ public abstract class Collider : Component
         _shapeVersion = int.MinValue;
         _shapeStamp = 0;
         _hasShape = false;
+        // A copy of a template that was waiting in that list is not in it itself.
+        _touched = false;
         ForgetParams();
     }
 
@@ -63,6 +77,15 @@ public abstract class Collider : Component
         if (!_hasShape) _min = _max = Geo.IsFinite(t.Position) ? t.Position : Vector3.Zero;
         _shapeStamp++;
         return true;
+    }
+
+    /// <summary>
+    /// A shape field took a new value: the physics hears of it at once, as it hears of every
+    /// transform change, so its queries never have to look over every mover for what changed.
+    /// </summary>
+    protected void ShapeChanged()
+    {
+        if (_inPhysics) _gameObject!.Runtime.Physics.ShapeMayHaveChanged(this);
     }
 
     internal virtual void BoundsOf(out Vector3 min, out Vector3 max) => _core.Bounds(out min, out max);

@@ -42,8 +42,11 @@ internal sealed class DynamicGrid
     /// <summary>The bins no longer match the item list, whatever the shapes.</summary>
     public bool Dirty => _dirty;
 
-    /// <summary>The movers that were triggers when last brought up to date, in list order.</summary>
-    public List<int> Triggers { get; } = new(16);
+    /// <summary>How many movers were binned last.</summary>
+    public int Count => _count;
+
+    /// <summary>Grows with every binning of all the items, so a gathering of bins can tell it still holds.</summary>
+    public int Builds { get; private set; }
 
     /// <summary>
     /// Brings every mover's shape up to date and re-bins when one left its cells. Cheap when
@@ -54,12 +57,10 @@ internal sealed class DynamicGrid
         int n = movers.Count;
         if (n != _count) _dirty = true;
         if (_x0.Length < n) Grow(n);
-        Triggers.Clear();
         for (int i = 0; i < n; i++)
         {
             var c = movers[i];
             c.RefreshShape();
-            if (c.isTrigger) Triggers.Add(i);
             if (_dirty || c._shapeStamp == _stamp[i]) continue;
             _stamp[i] = c._shapeStamp;
             Range(c._min, c._max, out int x0, out int z0, out int x1, out int z1);
@@ -98,6 +99,7 @@ internal sealed class DynamicGrid
     void Rebuild(List<Collider> movers)
     {
         _dirty = false;
+        Builds++;
         _count = movers.Count;
         _wide.Clear();
         Array.Clear(_fill);

@@ -5,7 +5,8 @@ namespace Vantage.Engine;
 /// <summary>Triangles of a mesh (merged static level geometry) in the object's space.</summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? mesh;
+    Mesh? _mesh;
+    public Mesh? mesh { get => _mesh; set { if (!ReferenceEquals(value, _mesh)) { _mesh = value; ShapeChanged(); } } }
 
     Mesh? _km;
     internal MeshTree? _tree;

@@ -42,23 +42,11 @@ public sealed partial class Physics
     internal void Step(float dt)
     {
         _stepCount++;
-        // A hold never spans a step; one left open by a fault ends here.
-        _holds = 0;
-        _carriedUnseen = false;
         Sync();
         if (_staticDirty) RebuildStatic();
         if (dt > 0f)
             for (int i = 0; i < _bodies.Count; i++) StepBody(_bodies[i], dt);
-        // Only physics has run since the sync, so its list of triggers still holds for this pass.
-        _triggersSynced = true;
-        try
-        {
-            UpdateTriggers(null);
-        }
-        finally
-        {
-            _triggersSynced = false;
-        }
+        UpdateTriggers(null);
         PruneContacts();
         Dispatch();
     }
@@ -393,20 +381,6 @@ public sealed partial class Physics
     internal void UpdateTriggers(Collider? only)
     {
         BeginQuery();
-        // Finding overlaps moves nothing: the movers are brought up to date once for the whole pass.
-        HoldMovers();
-        try
-        {
-            UpdateTriggersHeld(only);
-        }
-        finally
-        {
-            ReleaseMovers();
-        }
-    }
-
-    void UpdateTriggersHeld(Collider? only)
-    {
         for (int i = _triggerPairs.Count - 1; i >= 0; i--)
         {
             var p = _triggerPairs[i];
@@ -426,9 +400,7 @@ public sealed partial class Physics
         for (int i = 0; i < _dynamic.Count; i++) Discover(_dynamic[i]);
     }
 
-    bool _triggersSynced;
-
-    /// <summary>Whether any trigger's box (as the tree or the movers' grid holds it) meets the collider's; the step's pass only.</summary>
+    /// <summary>Whether any trigger's box (as the tree or the movers' grid holds it) meets the collider's.</summary>
     bool TriggerNear(Collider m)
     {
         for (int i = 0; i < _triggers.Count; i++)
@@ -451,7 +423,7 @@ public sealed partial class Physics
         m.RefreshShape();
         if (!m._hasShape) return;
         // Two solid colliders never make a trigger pair: with no trigger near, there is nothing to find.
-        if (_triggersSynced && !m.isTrigger && !TriggerNear(m)) return;
+        if (!m.isTrigger && !TriggerNear(m)) return;
         GatherBox(m._min, m._max);
         for (int i = 0; i < _cands.Count; i++)
         {
@@ -476,8 +448,6 @@ public sealed partial class Physics
     internal void Dispatch()
     {
         if (_dispatching) return;
-        // The callbacks may move anything: a hold around this must look at the movers again.
-        if (_events.Count > 0) _heldStale = true;
         _dispatching = true;
         try
         {

@@ -45,10 +45,12 @@ internal struct SweepHit
 /// </summary>
 /// <remarks>
 /// Colliders that stand still live in a bounding-volume tree that is rebuilt when that set changes;
-/// bodies, characters and colliders that moved lately are kept in a short list tested one by one,
-/// so a query never walks every collider. Which colliders moved is found by their transform
-/// version once per frame and once per step: a standing collider moved and queried within the
-/// same frame is found from the next frame on (call <see cref="SyncTransforms"/> to force it).
+/// bodies, characters and colliders that moved lately are binned in a grid of cells, so a query
+/// never walks every collider. Which colliders moved is found by their transform version once per
+/// frame and once per step: a standing collider moved and queried within the same frame is found
+/// from the next frame on (call <see cref="SyncTransforms"/> to force it). A moving collider's
+/// transform and shape fields tell the physics when they change, so a query brings up to date
+/// only the movers that did change since the last query.
 /// </remarks>
 public sealed partial class Physics
 {
@@ -74,19 +76,18 @@ public sealed partial class Physics
     readonly List<int> _idx = new(256);
     readonly List<int> _tris = new(1024);
     readonly List<int> _near = new(256);
-    /// <summary>The trigger colliders as the last sync found them.</summary>
+    /// <summary>Every trigger collider the physics keeps, kept as they come, go and switch.</summary>
     readonly List<Collider> _triggers = new(64);
     readonly DynamicGrid _grid = new();
-    /// <summary>Open holds: while any is, no mover changes but through physics, so queries skip bringing them up to date.</summary>
-    int _holds;
-    /// <summary>Game code ran during a hold (a trigger or collision callback): the next query brings the movers up to date again.</summary>
-    bool _heldStale;
+    /// <summary>Movers whose transform or shape fields changed since the grid last looked at them.</summary>
+    readonly List<Collider> _touched = new(256);
     int _staticBuilds;
 
     // The region a character's move may reach: the standing colliders (tree order) and movers (list
     // order) whose boxes meet it, gathered once so each sweep of the move only sifts these few.
     bool _regionOn;
     int _regionBuild;
+    int _regionGridBuild;
     Vector3 _regionMin, _regionMax;
     readonly List<int> _regionStatic = new(256);
     readonly List<int> _regionMovers = new(256);
@@ -112,6 +113,8 @@ public sealed partial class Physics
     {
         c.ResetPhysicsState(_nextId++);
         _colliders.Add(c);
+        c.transform._colliders++;
+        if (c.isTrigger) _triggers.Add(c);
         _needSync = true;
     }
 
@@ -120,6 +123,8 @@ public sealed partial class Physics
         if (!c._inPhysics) return;
         c._inPhysics = false;
         _colliders.Remove(c);
+        c.transform._colliders--;
+        if (c.isTrigger) _triggers.Remove(c);
         if (c._isDynamic)
         {
             _dynamic.Remove(c);
@@ -129,6 +134,12 @@ public sealed partial class Physics
         c._isDynamic = c._inStaticTree = false;
         if (c._body != null) c._body._parts.Remove(c);
         c._body = null;
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.isTrigger) _triggers.Add(c);
+        else _triggers.Remove(c);
     }
 
     internal MeshTree TreeFor(Mesh mesh)
@@ -184,13 +195,11 @@ public sealed partial class Physics
     void Sync()
     {
         _needSync = false;
-        _triggers.Clear();
         _syncedFrame = _rt.FramesRun;
         if (_resolvedBodies != _bodyGeneration) ResolveBodies();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.isTrigger) _triggers.Add(c);
             if (!ReferenceEquals(c._parentSeen, c.transform.Parent) && c._classified) ResolveBody(c);
             c.RefreshShape();
             bool moved = c._shapeStamp != c._syncedStamp;
@@ -206,9 +215,14 @@ public sealed partial class Physics
             {
                 if (c._isDynamic) continue;
                 c._isDynamic = true;
-                // Room for every collider moving at once, so the list grows with the scene, not with play.
-                if (_dynamic.Capacity < _colliders.Count) _dynamic.Capacity = _colliders.Count;
+                // Room for every collider moving at once, so the lists grow with the scene, not with play.
+                if (_dynamic.Capacity < _colliders.Count)
+                {
+                    _dynamic.Capacity = _colliders.Count;
+                    _touched.Capacity = Math.Max(_touched.Capacity, _colliders.Count);
+                }
                 _dynamic.Add(c);
+                _grid.Invalidate();
                 if (c._inStaticTree) _staticDirty = true;
             }
             else
@@ -273,51 +287,86 @@ public sealed partial class Physics
 
     static Filter QueryFilter(int mask, bool triggers) => new() { Mask = mask, Triggers = triggers, Layer = -1 };
 
+    /// <summary>A collider's transform moved: its movers, if any, wait to be looked at by the next query.</summary>
+    internal void TransformMoved(Transform t)
+    {
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) ShapeMayHaveChanged(c);
+    }
+
+    internal void ShapeMayHaveChanged(Collider c)
+    {
+        // Only movers matter: a standing collider that moves is found by the next sync, which looks at all of them.
+        if (c._touched || !c._isDynamic || !c._inPhysics) return;
+        c._touched = true;
+        _touched.Add(c);
+    }
+
     /// <summary>
-    /// Brings every mover's shape up to date, unless a character's move holds them still, and
-    /// gathers into <see cref="_near"/> the movers whose boxes may meet the box (false: look at them all).
+    /// Brings the grid up to date with every mover: only those that told of a change are looked at,
+    /// unless the list of movers itself changed and everything is binned again.
+    /// </summary>
+    void FreshenMovers()
+    {
+        if (_grid.Dirty || _grid.Count != _dynamic.Count)
+        {
+            ForgetTouched();
+            _grid.Refresh(_dynamic);
+            return;
+        }
+        if (_touched.Count == 0) return;
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            var c = _touched[i];
+            c._touched = false;
+            if (c._isDynamic && c._inPhysics) _grid.Touch(c, _dynamic);
+        }
+        _touched.Clear();
+        // One left its cells: bin them all again.
+        if (_grid.Dirty) _grid.Refresh(_dynamic);
+    }
+
+    void ForgetTouched()
+    {
+        for (int i = 0; i < _touched.Count; i++) _touched[i]._touched = false;
+        _touched.Clear();
+    }
+
+    /// <summary>
+    /// Brings the movers up to date and gathers into <see cref="_near"/> the movers whose boxes may
+    /// meet the box (false: look at them all).
     /// </summary>
     bool NearMovers(Vector3 min, Vector3 max)
     {
-        if (_holds == 0 || _heldStale || _grid.Dirty)
-        {
-            _grid.Refresh(_dynamic);
-            _heldStale = false;
-        }
+        FreshenMovers();
         // A hair of margin, so rounding at a cell's edge never loses a mover an exact test would keep.
         var m = new Vector3(0.01f);
         return _grid.Gather(min - m, max + m, _near);
     }
 
     /// <summary>
-    /// Until the matching <see cref="ReleaseMovers"/>, queries take every moving collider to stand
-    /// where it stood here, save characters moved with <see cref="CharacterController.Move"/>, so a
-    /// run of queries brings the movers up to date once instead of once each. Between the two, move
-    /// no collider, change no collider's shape and switch none on or off but through a character's
-    /// move. Holds nest; the physics step lets go of any left open.
+    /// Brings the moving colliders up to date now. A run of queries may be bracketed by this and
+    /// <see cref="ReleaseMovers"/>; since every mover tells the physics when it changes, queries
+    /// find the same with or without it, and any collider may move in between.
     /// </summary>
     public void HoldMovers()
     {
-        if (_holds++ > 0 && !_heldStale) return;
         BeginQuery();
-        _grid.Refresh(_dynamic);
-        _heldStale = false;
+        FreshenMovers();
     }
 
-    public void ReleaseMovers()
-    {
-        if (_holds > 0) _holds--;
-    }
+    /// <summary>Ends a run begun by <see cref="HoldMovers"/>; nothing waits on it.</summary>
+    public void ReleaseMovers() { }
 
     /// <summary>
-    /// Gathers what the queries of a character's move may touch within the box (movers held).
-    /// Queries whose own box lies inside it sift this gathering instead of walking the tree and the
-    /// grid; it holds the very items they would find there, so they find the same, in the same order.
+    /// Gathers what the queries of a character's move may touch within the box. Queries whose own
+    /// box lies inside it sift this gathering instead of walking the tree and the grid; it holds the
+    /// very items they would find there, so they find the same, in the same order.
     /// </summary>
     internal void BeginRegion(Vector3 min, Vector3 max)
     {
         _regionOn = false;
-        if (_holds == 0) return;
         BeginQuery();
         if (!NearMovers(min, max)) return;
         _regionMovers.Clear();
@@ -327,59 +376,24 @@ public sealed partial class Physics
         _regionMin = min;
         _regionMax = max;
         _regionBuild = _staticBuilds;
+        _regionGridBuild = _grid.Builds;
         _regionOn = true;
     }
 
     internal void EndRegion() => _regionOn = false;
 
-    /// <summary>Whether a query's box lies well inside the region and the region still stands (nothing re-binned, no tree rebuilt).</summary>
+    /// <summary>
+    /// Whether a query's box lies well inside the region and the region still stands: the movers
+    /// brought up to date left no cell of theirs, and neither they nor the tree were rebuilt.
+    /// </summary>
     bool InRegion(Vector3 min, Vector3 max)
     {
-        if (!_regionOn || _holds == 0 || _heldStale || _grid.Dirty || _regionBuild != _staticBuilds) return false;
+        if (!_regionOn) return false;
+        FreshenMovers();
+        if (_grid.Builds != _regionGridBuild || _regionBuild != _staticBuilds) return false;
         // Well inside: rounding in a leaf's test can never reach past this margin.
         var m = new Vector3(0.01f);
         return Geo.AabbInside(min - m, max + m, _regionMin, _regionMax);
-    }
-
-    /// <summary>
-    /// A character moved under a hold; its trigger pass comes next. When the character is no trigger,
-    /// that pass looks only at movers that are, so just the triggers it carries are brought up to
-    /// date now and every other mover waits for the next query after the pass (<see cref="AfterMoverPass"/>).
-    /// </summary>
-    internal void CarriedMoved(CharacterController cc)
-    {
-        if (_holds == 0) return;
-        var t = cc.transform;
-        if (cc.isTrigger || _heldStale || _grid.Dirty)
-        {
-            MovedUnder(t);
-            return;
-        }
-        var triggers = _grid.Triggers;
-        for (int i = 0; i < triggers.Count; i++)
-        {
-            var c = _dynamic[triggers[i]];
-            if (c.transform.IsChildOf(t)) _grid.Touch(c, _dynamic);
-        }
-        _carriedUnseen = true;
-    }
-
-    /// <summary>The moved character's trigger pass is over: a later query of the hold looks at every mover again.</summary>
-    internal void AfterMoverPass()
-    {
-        if (!_carriedUnseen) return;
-        _carriedUnseen = false;
-        _heldStale = true;
-    }
-
-    bool _carriedUnseen;
-
-    void MovedUnder(Transform t)
-    {
-        var comps = t.gameObject._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { _isDynamic: true, _inPhysics: true } c) _grid.Touch(c, _dynamic);
-        for (int i = 0; i < t.ChildCount; i++) MovedUnder(t.GetChild(i));
     }
 
     /// <summary>How many movers a gathering looks at: the near ones, or all of them.</summary>

@@ -5,8 +5,10 @@ namespace Vantage.Engine;
 /// <summary>A sphere in the object's space; uneven scale grows it by the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    Vector3 _center;
+    public Vector3 center { get => _center; set { if (value != _center) { _center = value; ShapeChanged(); } } }
+    float _radius = 0.5f;
+    public float radius { get => _radius; set { if (value != _radius) { _radius = value; ShapeChanged(); } } }
 
     Vector3 _kc;
     float _kr;

@@ -513,17 +513,7 @@ public sealed class EnemyAI : Component
 
     void Move(Vector3 wish, Vector3? face, float dt)
     {
-        // Probing, finding the ground and walking move nothing but this man: the physics brings
-        // the squad's other movers up to date once for all of it, not once per ray.
-        Physics.HoldMovers();
-        try
-        {
-            Walk(wish, dt);
-        }
-        finally
-        {
-            Physics.ReleaseMovers();
-        }
+        Walk(wish, dt);
 
         var after = transform.Position;
         var moved = after - _lastPos;
