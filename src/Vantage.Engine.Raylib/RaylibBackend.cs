@@ -12,6 +12,8 @@ public sealed class RaylibBackendOptions
     public bool Resizable { get; set; } = true;
     /// <summary>Frames per second to aim for when the game asks for none.</summary>
     public int DefaultTargetFps { get; set; } = 60;
+    /// <summary>Never waits for a frame rate (the benchmark measures frames back to back).</summary>
+    public bool NoFrameCap { get; set; }
 }
 
 /// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
@@ -36,6 +38,7 @@ public sealed class RaylibBackend : IBackend
     readonly LitShader _shader;
     readonly GpuTextures _textures = new();
     readonly Func<double> _realClock;
+    readonly FrameReadout _readout = new();
     SceneRenderer? _scene;
     GuiDrawer? _gui;
     FontCache? _fonts;
@@ -45,6 +48,7 @@ public sealed class RaylibBackend : IBackend
     double _renderSeconds;
     double _swapSeconds;
     int _generation = -1;
+    long _frameStartBytes;
     bool _disposed;
 
     public RaylibBackend(RaylibBackendOptions options)
@@ -82,7 +86,10 @@ public sealed class RaylibBackend : IBackend
     public bool PollEvents()
     {
         if (_disposed) return false;
+        // A frame's allocation is counted from here to the end of its swap, on the main thread.
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         if (!_window.Poll()) return false;
+        if (RL.IsKeyPressed(KeyboardKey.F3)) _readout.Toggle();
         if (_rt == null) return true;
         if (_window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
         _input.Feed(_rt);
@@ -114,6 +121,7 @@ public sealed class RaylibBackend : IBackend
         RL.BeginDrawing();
         _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
         _gui!.Draw(rt, _clock.Elapsed.TotalSeconds);
+        if (_readout.Shown) _readout.Draw(_fonts!, Stats, _clock.Elapsed.TotalSeconds);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -121,15 +129,47 @@ public sealed class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _swapSeconds = _window.Swap();
-        double worked = _window.Pace(TargetFps);
+        double worked = _window.Pace(_options.NoFrameCap ? 0 : TargetFps);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
         // A scene load happens at the end of a frame: that frame and the next few are warm-up.
         if (_rt != null && _rt.Scenes.Generation != _generation)
         {
             _generation = _rt.Scenes.Generation;
             Stats.Restart();
         }
-        Stats.Add(worked, _renderSeconds, _swapSeconds, _scene?.DrawCalls ?? 0);
+        int calls = 0, triangles = 0;
+        if (_scene != null)
+        {
+            calls = _scene.DrawCalls + _scene.ShadowDrawCalls;
+            triangles = _scene.Triangles + _scene.ShadowTriangles;
+        }
+        if (_gui != null)
+        {
+            calls += _gui.Tally.DrawCalls;
+            triangles += _gui.Tally.Triangles;
+        }
+        Stats.Add(worked, _renderSeconds, _swapSeconds, calls, triangles, bytes, _clock.Elapsed.TotalSeconds);
     }
+
+    /// <summary>
+    /// A frame of nothing but raylib's begin, clear and swap, with no game in it: the floor a
+    /// game frame stands on. Returns the seconds it worked (no wait for a frame rate).
+    /// </summary>
+    public double BareFrame()
+    {
+        if (_disposed) return 0;
+        _window.Poll();
+        RL.BeginDrawing();
+        RL.ClearBackground(new RColor(0, 0, 0, 255));
+        _window.Swap();
+        return _window.Pace(0);
+    }
+
+    public int WindowWidth => _window.Width;
+    public int WindowHeight => _window.Height;
+
+    /// <summary>Asks the desktop for a new window size; it takes effect at a later poll.</summary>
+    public void ResizeWindow(int width, int height) => RL.SetWindowSize(width, height);
 
     public void OpenUrl(string url)
     {

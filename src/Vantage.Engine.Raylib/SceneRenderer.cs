@@ -59,6 +59,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
     public int ShadowDrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    public int ShadowTriangles { get; private set; }
     public StaticBatcher Batcher => _batcher;
 
     public void Render(Runtime rt, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
@@ -66,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         _screenScale = new Vector2(renderWidth / (float)Math.Max(1, screenWidth), renderHeight / (float)Math.Max(1, screenHeight));
         DrawCalls = 0;
         ShadowDrawCalls = 0;
+        Triangles = ShadowTriangles = 0;
         _frame++;
         if (_frame % UnusedFramesBeforeRelease == 0) ReleaseUnused();
         Collect(rt);
@@ -220,6 +223,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             mesh.DrawPart(p);
             ShadowDrawCalls++;
+            ShadowTriangles += parts[p].IndexCount / 3;
         }
     }
 
@@ -308,6 +312,8 @@ internal sealed class SceneRenderer : IDisposable
             prev = next;
         }
         Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Triangles += 2 * Bands;
     }
 
     /// <summary>How far above the horizon (0 at the horizon, 1 straight up) a screen row looks.</summary>
@@ -423,6 +429,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             mesh.DrawPart(p);
             DrawCalls++;
+            Triangles += parts[p].IndexCount / 3;
         }
     }
 

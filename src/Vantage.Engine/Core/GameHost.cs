@@ -4,7 +4,8 @@ namespace Vantage.Engine;
 
 /// <summary>
 /// Drives a runtime frame by frame on a backend, and measures each frame: microseconds from
-/// input sampling to the end of draw submission, and bytes the main thread allocated.
+/// input sampling to the end of draw submission, and bytes the main thread allocated over the
+/// whole frame (polling the window, the game's frame with its drawing, and the swap).
 /// </summary>
 public sealed class GameHost
 {
@@ -24,21 +25,23 @@ public sealed class GameHost
     public long AllocatedBytes { get; private set; }
     public long MeasuredFrames { get; private set; }
     public double CpuMicroseconds { get; private set; }
+    /// <summary>Bytes the last frame allocated.</summary>
+    public long LastFrameBytes { get; private set; }
 
     /// <summary>Runs one frame; false once the window has been closed.</summary>
     public bool RunFrame()
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (!Backend.PollEvents()) { CloseRequested = true; return false; }
         float dt = Backend.MeasureFrameTime();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         _cpu.Restart();
         Runtime.Frame(dt);
         _cpu.Stop();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        AllocatedBytes += after - before;
+        Backend.Present();
+        LastFrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        AllocatedBytes += LastFrameBytes;
         CpuMicroseconds += _cpu.Elapsed.TotalMicroseconds;
         MeasuredFrames++;
-        Backend.Present();
         return true;
     }
 
