@@ -20,7 +20,6 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     readonly Dictionary<Texture, Uploaded> _textures = new();
     readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new();
-    readonly List<Texture> _released = new();
     long _frame;
 
     /// <summary>Once a frame: pictures nobody drew for a while (a closed scene's) leave the GPU.</summary>
@@ -28,14 +27,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         _frame++;
         if (_frame % UnusedFramesBeforeRelease != 0) return;
+        // PERF: removing while enumerating is allowed for a dictionary, and needs no list of what goes.
         foreach (var kv in _textures)
-            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeRelease) _released.Add(kv.Key);
-        for (int i = 0; i < _released.Count; i++)
         {
-            Rlgl.UnloadTexture(_textures[_released[i]].Texture.Id);
-            _textures.Remove(_released[i]);
+            if (_frame - kv.Value.LastUsed <= UnusedFramesBeforeRelease) continue;
+            Rlgl.UnloadTexture(kv.Value.Texture.Id);
+            _textures.Remove(kv.Key);
         }
-        _released.Clear();
     }
 
     public int Uploads { get; private set; }

@@ -30,7 +30,6 @@ internal sealed class SceneRenderer : IDisposable
     const long UnusedFramesBeforeRelease = 600;
 
     readonly Dictionary<Mesh, Uploaded> _meshes = new();
-    readonly List<Mesh> _released = new();
     long _frame;
     readonly List<Camera> _cameras = new();
     readonly List<MeshRenderer> _renderers = new();
@@ -170,14 +169,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes nobody drew for a while (a scene's own generated ones after it closed) leave the GPU.</summary>
     void ReleaseUnused()
     {
+        // PERF: removing while enumerating is allowed for a dictionary, and needs no list of what goes.
         foreach (var kv in _meshes)
-            if (_frame - kv.Value.LastUsed > UnusedFramesBeforeRelease) _released.Add(kv.Key);
-        for (int i = 0; i < _released.Count; i++)
         {
-            _meshes[_released[i]].Mesh.Dispose();
-            _meshes.Remove(_released[i]);
+            if (_frame - kv.Value.LastUsed <= UnusedFramesBeforeRelease) continue;
+            kv.Value.Mesh.Dispose();
+            _meshes.Remove(kv.Key);
         }
-        _released.Clear();
     }
 
     // --- shadow map --------------------------------------------------------------------------

@@ -19,7 +19,7 @@ internal static class WindowBench
     const int ExitOk = 0, ExitFailed = 1, ExitBadInput = 2, ExitNoWindow = 3;
     static readonly int[] Qualities = { 2, 1 };
 
-    sealed record Options(List<(int W, int H)> Sizes, int Frames, int Warmup, double WarmupSeconds, int Rounds);
+    sealed record Options(List<(int W, int H)> Sizes, int Frames, int Warmup, double WarmupSeconds, int Rounds, List<WindowState> States);
 
     sealed record Sample(int Round, string Id, string Name, int Quality, int Frames, double MedianMs, double P99Ms, double MaxMs,
         double FloorMs, double Calls, double Triangles, long Bytes, string? Problem)
@@ -27,7 +27,7 @@ internal static class WindowBench
         public double Ratio => FloorMs > 0 ? MedianMs / FloorMs : 0;
     }
 
-    public const string Usage = "usage: Vantage.Bench --window [--quick] [--size WxH[,WxH...]] [--frames N] [--warmup N] [--rounds N]";
+    public const string Usage = "usage: Vantage.Bench --window [--quick] [--size WxH[,WxH...]] [--frames N] [--warmup N] [--rounds N] [--only ID[,ID...]]";
 
     public static int Run(string[] args)
     {
@@ -55,6 +55,7 @@ internal static class WindowBench
         int frames = 600, warmup = 120, rounds = 3;
         double warmupSeconds = 1.0;
         bool quick = false, framesGiven = false, roundsGiven = false;
+        var states = new List<WindowState>();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -67,6 +68,14 @@ internal static class WindowBench
                     {
                         if (!TryParseSize(part, out var size)) { error = $"'{part}' is not a window size such as 1920x1080"; return null; }
                         sizes.Add(size);
+                    }
+                    break;
+                case "--only" when hasValue:
+                    foreach (var id in args[++i].Split(','))
+                    {
+                        var st = Array.Find(WindowState.All, x => x.Id == id);
+                        if (st == null) { error = $"there is no state '{id}' (the states: {StateIds()})"; return null; }
+                        states.Add(st);
                     }
                     break;
                 case "--frames" when hasValue && int.TryParse(args[i + 1], out frames) && frames > 0: i++; framesGiven = true; break;
@@ -83,7 +92,15 @@ internal static class WindowBench
             warmupSeconds = 0.3;
         }
         if (sizes.Count == 0) sizes.AddRange(new[] { (1280, 720), (1920, 1080) });
-        return new Options(sizes, frames, warmup, warmupSeconds, rounds);
+        if (states.Count == 0) states.AddRange(WindowState.All);
+        return new Options(sizes, frames, warmup, warmupSeconds, rounds, states);
+    }
+
+    static string StateIds()
+    {
+        var ids = new List<string>();
+        foreach (var s in WindowState.All) ids.Add(s.Id);
+        return string.Join(", ", ids);
     }
 
     static bool TryParseSize(string s, out (int W, int H) size)
@@ -135,7 +152,7 @@ internal static class WindowBench
                     var floor = MeasureFloor(backend, o, work, round);
                     PrintRoundLine(w, h, floor);
                     samples.Add(floor);
-                    foreach (var state in WindowState.All)
+                    foreach (var state in o.States)
                         foreach (int q in Qualities)
                         {
                             var s = MeasureState(driver, state, q, o, work, round, floor.MedianMs);

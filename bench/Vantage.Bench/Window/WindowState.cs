@@ -1,5 +1,6 @@
 using Vantage.Bench.Scenarios;
 using Vantage.Engine;
+using Vantage.Frontend;
 using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Bench.Window;
@@ -24,11 +25,14 @@ internal sealed record WindowState(string Id, string Name, string Scene, Action<
 
     // --- the menu ----------------------------------------------------------------------------
 
-    /// <summary>The menu as it comes up; the first map's level panel opens a second after the load.</summary>
+    /// <summary>The menu as it comes up: the first map's level panel opens a second of game time after the load.</summary>
     static void EnterMenu(WindowDriver d)
     {
         d.Load("Menu");
-        d.Wait(1.5);
+        // The panel is there for the frame of the load too, until the menu's start hides it.
+        d.Wait(MenuController1.LevelPanelDelay);
+        d.WaitUntil(rt => rt.Find("LevelBack") != null, 10.0, "the level panel did not open");
+        d.Wait(0.5);
     }
 
     static void EnterMain(WindowDriver d)
@@ -75,23 +79,36 @@ internal sealed record WindowState(string Id, string Name, string Scene, Action<
 
     // --- missions ----------------------------------------------------------------------------
 
+    /// <summary>Game seconds a mission's start-up takes (its start markers go after five); the steady state comes after.</summary>
+    const double MissionStartSeconds = 8.0;
+
     /// <summary>
     /// Level 20 of a map with everything on, the player kept alive, the sniper's scope up; then
-    /// it plays until its first pack has noticed the player.
+    /// it plays through its start-up until its first pack has noticed the player.
     /// </summary>
-    static void EnterMission(WindowDriver d, string map, bool scoped)
+    static void EnterMission(WindowDriver d, string map, bool scoped, bool alert = false)
     {
         GameScenarios.FullSettings(d.Runtime, 20, d.Quality);
         d.Load(map);
         d.Runtime.CreateObject("bench toughener").AddComponent<ToughPlayer>();
         if (scoped) d.Runtime.CreateObject("bench scope").AddComponent<ScopeUp>();
+        if (alert)
+        {
+            // The town's pack patrols out of sight of the start: the player gives himself away, as his first shot would.
+            d.Frame();
+            var list = new List<EnemyAI>();
+            d.Runtime.FindComponents(list);
+            var player = d.Runtime.FindComponent<PlayerBody>() ?? throw new StateNotReachedException("there is no player");
+            foreach (var ai in list) ai.Alert(player.transform.Position);
+        }
         d.WaitUntil(AnyAware, 20.0, "no soldier noticed the player");
-        d.Wait(1.0);
+        // Slow frames run the game clock slower than the real one: the limit is generous.
+        d.WaitUntil(rt => rt.Time.TimeSinceSceneLoad >= MissionStartSeconds, 10 * MissionStartSeconds, "the mission's start-up did not end");
     }
 
     static void EnterTown(WindowDriver d)
     {
-        EnterMission(d, "GamePlay1", false);
+        EnterMission(d, "GamePlay1", false, alert: true);
         // The pack closes in and fights: wait for the first hits on the player.
         d.WaitUntil(rt => rt.FindComponent<PlayerBody>() is { HitsTaken: > 0 }, 30.0, "nobody shot at the player");
     }
