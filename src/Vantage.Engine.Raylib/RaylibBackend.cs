@@ -89,7 +89,9 @@ public sealed class RaylibBackend : IBackend
         // A frame's allocation is counted from here to the end of its swap, on the main thread.
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         if (!_window.Poll()) return false;
-        if (RL.IsKeyPressed(KeyboardKey.F3)) _readout.Toggle();
+        // From raylib's queue of presses rather than the key's state: a tap shorter than a slow frame still counts.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (k == (int)KeyboardKey.F3) _readout.Toggle();
         if (_rt == null) return true;
         if (_window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
         _input.Feed(_rt);
