@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantage.Engine.Raylib;
@@ -63,6 +65,29 @@ public sealed class RaylibBackend : IBackend
         }
         _shader = shader;
         _realClock = () => _clock.Elapsed.TotalSeconds;
+        BindNativeCalls();
+    }
+
+    /// <summary>
+    /// Binds every raylib entry point now: the first call of each one otherwise allocates on the
+    /// main thread, and some are first called deep into play (the first frame-rate wait, the first
+    /// texture released), where a frame must allocate nothing.
+    /// </summary>
+    static void BindNativeCalls()
+    {
+        BindNativeCalls(typeof(Raylib_cs.Raylib));
+        BindNativeCalls(typeof(Rlgl));
+    }
+
+    static void BindNativeCalls(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+        {
+            if ((m.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            // One entry point missing from this raylib build leaves only that call's first use allocating.
+            try { Marshal.Prelink(m); }
+            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException) { }
+        }
     }
 
     public string Name => "raylib";
