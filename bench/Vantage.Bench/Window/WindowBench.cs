@@ -168,21 +168,19 @@ internal static class WindowBench
         return bad ? ExitFailed : ExitOk;
     }
 
-    /// <summary>Sets the window's size and waits until the game sees it.</summary>
+    /// <summary>Sets the window's size and plays game frames until the game sees it (only a game frame's poll hands the resize on).</summary>
     static string? Resize(WindowDriver d, int w, int h)
     {
-        if (d.Backend.WindowWidth == w && d.Backend.WindowHeight == h) return null;
+        if (d.Runtime.Screen.Width == w && d.Runtime.Screen.Height == h && d.Backend.WindowWidth == w) return null;
         d.Backend.ResizeWindow(w, h);
         for (int i = 0; i < 120; i++)
         {
-            d.Backend.BareFrame();
-            if (d.Backend.WindowWidth == w && d.Backend.WindowHeight == h)
-            {
-                d.Frame();
-                return d.Runtime.Screen.Width == w && d.Runtime.Screen.Height == h ? null : $"the game's screen stayed {d.Runtime.Screen.Width}x{d.Runtime.Screen.Height}";
-            }
+            d.Frame();
+            if (d.Runtime.Screen.Width == w && d.Runtime.Screen.Height == h) return null;
         }
-        return $"the window stayed {d.Backend.WindowWidth}x{d.Backend.WindowHeight} (does the screen hold {w}x{h}?)";
+        return d.Backend.WindowWidth == w && d.Backend.WindowHeight == h
+            ? $"the game's screen stayed {d.Runtime.Screen.Width}x{d.Runtime.Screen.Height}"
+            : $"the window stayed {d.Backend.WindowWidth}x{d.Backend.WindowHeight} (does the screen hold {w}x{h}?)";
     }
 
     static Sample MeasureFloor(RaylibBackend backend, Options o, double[] work, int round)
