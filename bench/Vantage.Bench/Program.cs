@@ -24,6 +24,7 @@ internal static class Program
 
     static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--window") return Window.WindowBench.Run(args[1..]);
         int frames = 5000, warmup = 600;
         bool json = false, soldiersOnly = false;
         string? only = null;
@@ -39,6 +40,7 @@ internal static class Program
                 default:
                     Console.Error.WriteLine($"Vantage.Bench: cannot use '{args[i]}'");
                     Console.Error.WriteLine("usage: Vantage.Bench [--frames N] [--warmup N] [--json] [--soldiers] [--only ID]");
+                    Console.Error.WriteLine("       " + Window.WindowBench.Usage["usage: ".Length..]);
                     return 2;
             }
         }

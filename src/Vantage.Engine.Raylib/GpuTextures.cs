@@ -38,8 +38,6 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     readonly Dictionary<Texture, Uploaded> _textures = new();
     readonly Dictionary<RenderTexture, TargetPair> _targets = new();
-    readonly List<Texture> _released = new();
-    readonly List<RenderTexture> _releasedTargets = new();
     long _frame;
 
     /// <summary>Once a frame: pictures nobody drew for a while (a closed scene's) leave the GPU.</summary>
@@ -64,25 +62,23 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Gives back the pictures and render targets last used before <paramref name="mark"/>; returns how many.</summary>
     public int ReleaseUnusedSince(long mark)
     {
+        int n = 0;
+        // PERF: removing while enumerating is allowed for a dictionary, and needs no list of what goes.
         foreach (var kv in _textures)
-            if (kv.Value.LastUsed < mark) _released.Add(kv.Key);
+        {
+            if (kv.Value.LastUsed >= mark) continue;
+            Rlgl.UnloadTexture(kv.Value.Texture.Id);
+            _textures.Remove(kv.Key);
+            n++;
+        }
         foreach (var kv in _targets)
-            if (kv.Value.LastUsed < mark) _releasedTargets.Add(kv.Key);
-        int n = _released.Count + _releasedTargets.Count;
-        for (int i = 0; i < _released.Count; i++)
         {
-            Rlgl.UnloadTexture(_textures[_released[i]].Texture.Id);
-            _textures.Remove(_released[i]);
+            if (kv.Value.LastUsed >= mark) continue;
+            RL.UnloadRenderTexture(kv.Value.Back);
+            RL.UnloadRenderTexture(kv.Value.Front);
+            _targets.Remove(kv.Key);
+            n++;
         }
-        for (int i = 0; i < _releasedTargets.Count; i++)
-        {
-            var pair = _targets[_releasedTargets[i]];
-            RL.UnloadRenderTexture(pair.Back);
-            RL.UnloadRenderTexture(pair.Front);
-            _targets.Remove(_releasedTargets[i]);
-        }
-        _released.Clear();
-        _releasedTargets.Clear();
         return n;
     }
 

@@ -28,12 +28,15 @@ internal sealed class GuiDrawer
     }
 
     public int Records { get; private set; }
+    /// <summary>Draw calls and triangles of the last <see cref="Draw"/>.</summary>
+    public BatchTally Tally { get; } = new();
 
     public void Draw(Runtime rt, double realSeconds)
     {
         var records = rt.Gui.Records;
         Records = records.Count;
         float screenW = rt.Screen.Width, screenH = rt.Screen.Height;
+        Tally.Reset();
         for (int i = 0; i < records.Count; i++)
         {
             var rec = records[i];
@@ -57,7 +60,12 @@ internal sealed class GuiDrawer
                     break;
             }
         }
-        if (rt.Platform.BusyIndicatorShown) DrawSpinner(rt.Screen.Width, rt.Screen.Height, realSeconds);
+        if (rt.Platform.BusyIndicatorShown)
+        {
+            DrawSpinner(rt.Screen.Width, rt.Screen.Height, realSeconds);
+            // A full circle of 36 segments and a ring of 32, as raylib builds them.
+            Tally.Quads(RL.GetShapesTexture().Id, 18 + 32);
+        }
     }
 
     /// <summary>A rectangle of a pass's own frame in window pixels (scale and translation).</summary>
@@ -88,7 +96,7 @@ internal sealed class GuiDrawer
             DrawText(rec.Text, r, style, state?.TextColor ?? Color.White, rec.Color, scale);
     }
 
-    static void DrawDefaultButton(Rectangle r, GuiControlState state, Color tint, float scale)
+    void DrawDefaultButton(Rectangle r, GuiControlState state, Color tint, float scale)
     {
         if (r.Width < 1f || r.Height < 1f) return;
         var fill = state switch
@@ -102,6 +110,7 @@ internal sealed class GuiDrawer
         float roundness = Math.Clamp(2f * radius / Math.Min(r.Width, r.Height), 0f, 1f);
         RL.DrawRectangleRounded(r, roundness, 8, Tinted(fill, tint));
         RL.DrawRectangleRoundedLinesEx(r, roundness, 8, Math.Max(1f, 2f * scale), Tinted(border, tint));
+        Tally.Quads(RL.GetShapesTexture().Id, BatchTally.RoundedFillQuads(8) + BatchTally.RoundedOutlineQuads(8));
     }
 
     // --- pictures ----------------------------------------------------------------------------
@@ -138,6 +147,7 @@ internal sealed class GuiDrawer
             Rlgl.EnableColorBlend();
         }
         else RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
+        Tally.Quads(t.Id, 1);
     }
 
     /// <summary>Pixels a picture must cover before leaving the batch to be drawn unblended pays.</summary>
@@ -173,20 +183,23 @@ internal sealed class GuiDrawer
                 _ => area.X,
             };
             var pen = new Vector2(MathF.Round(x), MathF.Round(y + li * lineHeight));
-            if (style.Shadow) DrawLine(text, line, font, size, pen + new Vector2(shadowOffset, shadowOffset), shadow);
-            DrawLine(text, line, font, size, pen, main);
+            if (style.Shadow) Tally.Quads(font.Font.Texture.Id, DrawLine(text, line, font, size, pen + new Vector2(shadowOffset, shadowOffset), shadow));
+            Tally.Quads(font.Font.Texture.Id, DrawLine(text, line, font, size, pen, main));
         }
     }
 
-    static void DrawLine(string text, Line line, FontCache.Entry font, float size, Vector2 pen, RColor color)
+    /// <summary>Draws one laid-out line; returns the glyphs drawn.</summary>
+    static int DrawLine(string text, Line line, FontCache.Entry font, float size, Vector2 pen, RColor color)
     {
+        int drawn = 0;
         for (int i = line.Start; i < line.End;)
         {
             int cp = ReadCodepoint(text, i, out int len);
             i += len;
-            if (cp != ' ' && cp != '\t') RL.DrawTextCodepoint(font.Font, cp, pen, size, color);
+            if (cp != ' ' && cp != '\t') { RL.DrawTextCodepoint(font.Font, cp, pen, size, color); drawn++; }
             pen.X += font.AdvanceOf(cp, size);
         }
+        return drawn;
     }
 
     /// <summary>Splits text into lines at newlines and, when wrapping, at the last space that fits.</summary>

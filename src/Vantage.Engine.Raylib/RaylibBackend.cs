@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantage.Engine.Raylib;
@@ -13,6 +15,8 @@ public sealed class RaylibBackendOptions
     public bool Resizable { get; set; } = true;
     /// <summary>Frames per second to aim for when the game asks for none.</summary>
     public int DefaultTargetFps { get; set; } = 60;
+    /// <summary>Never waits for a frame rate (the benchmark measures frames back to back).</summary>
+    public bool NoFrameCap { get; set; }
 }
 
 /// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
@@ -37,6 +41,7 @@ public sealed class RaylibBackend : IBackend
     readonly LitShader _shader;
     readonly GpuTextures _textures = new();
     readonly Func<double> _realClock;
+    readonly FrameReadout _readout = new();
     SceneRenderer? _scene;
     LoadTimer? _loads;
     LoadSweep? _sweep;
@@ -48,6 +53,7 @@ public sealed class RaylibBackend : IBackend
     double _renderSeconds;
     double _swapSeconds;
     int _generation = -1;
+    long _frameStartBytes;
     bool _disposed;
 
     public RaylibBackend(RaylibBackendOptions options)
@@ -62,6 +68,29 @@ public sealed class RaylibBackend : IBackend
         }
         _shader = shader;
         _realClock = () => _clock.Elapsed.TotalSeconds;
+        BindNativeCalls();
+    }
+
+    /// <summary>
+    /// Binds every raylib entry point now: the first call of each one otherwise allocates on the
+    /// main thread, and some are first called deep into play (the first frame-rate wait, the first
+    /// texture released), where a frame must allocate nothing.
+    /// </summary>
+    static void BindNativeCalls()
+    {
+        BindNativeCalls(typeof(Raylib_cs.Raylib));
+        BindNativeCalls(typeof(Rlgl));
+    }
+
+    static void BindNativeCalls(Type type)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+        {
+            if ((m.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            // One entry point missing from this raylib build leaves only that call's first use allocating.
+            try { Marshal.Prelink(m); }
+            catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException) { }
+        }
     }
 
     public string Name => "raylib";
@@ -90,7 +119,12 @@ public sealed class RaylibBackend : IBackend
     public bool PollEvents()
     {
         if (_disposed) return false;
+        // A frame's allocation is counted from here to the end of its swap, on the main thread.
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
         if (!_window.Poll()) return false;
+        // From raylib's queue of presses rather than the key's state: a tap shorter than a slow frame still counts.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (k == (int)KeyboardKey.F3) _readout.Toggle();
         if (_rt == null) return true;
         _loads?.FrameStarted();
         if (_window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
@@ -123,6 +157,7 @@ public sealed class RaylibBackend : IBackend
         RL.BeginDrawing();
         _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
         _gui!.Draw(rt, _clock.Elapsed.TotalSeconds);
+        if (_readout.Shown) _readout.Draw(_fonts!, Stats, _clock.Elapsed.TotalSeconds);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -138,7 +173,8 @@ public sealed class RaylibBackend : IBackend
             FirstSceneShown = null;
             first?.Invoke();
         }
-        double worked = _window.Pace(TargetFps);
+        double worked = _window.Pace(_options.NoFrameCap ? 0 : TargetFps);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
         // A scene load happens at the end of a frame: that frame and the next few are warm-up.
         if (_rt != null && _rt.Scenes.Generation != _generation)
         {
@@ -146,8 +182,39 @@ public sealed class RaylibBackend : IBackend
             Stats.Restart();
             _sweep?.Run(_rt);
         }
-        Stats.Add(worked, _renderSeconds, _swapSeconds, _scene?.DrawCalls ?? 0);
+        int calls = 0, triangles = 0;
+        if (_scene != null)
+        {
+            calls = _scene.DrawCalls + _scene.ShadowDrawCalls;
+            triangles = _scene.Triangles + _scene.ShadowTriangles;
+        }
+        if (_gui != null)
+        {
+            calls += _gui.Tally.DrawCalls;
+            triangles += _gui.Tally.Triangles;
+        }
+        Stats.Add(worked, _renderSeconds, _swapSeconds, calls, triangles, bytes, _clock.Elapsed.TotalSeconds);
     }
+
+    /// <summary>
+    /// A frame of nothing but raylib's begin, clear and swap, with no game in it: the floor a
+    /// game frame stands on. Returns the seconds it worked (no wait for a frame rate).
+    /// </summary>
+    public double BareFrame()
+    {
+        if (_disposed) return 0;
+        _window.Poll();
+        RL.BeginDrawing();
+        RL.ClearBackground(new RColor(0, 0, 0, 255));
+        _window.Swap();
+        return _window.Pace(0);
+    }
+
+    public int WindowWidth => _window.Width;
+    public int WindowHeight => _window.Height;
+
+    /// <summary>Asks the desktop for a new window size; it takes effect at a later poll.</summary>
+    public void ResizeWindow(int width, int height) => RL.SetWindowSize(width, height);
 
     public void OpenUrl(string url)
     {

@@ -43,7 +43,6 @@ internal sealed class SceneRenderer : IDisposable
     const long UnusedFramesBeforeRelease = 600;
 
     readonly Dictionary<Mesh, Uploaded> _meshes = new();
-    readonly List<Mesh> _released = new();
     long _frame;
     readonly List<Camera> _cameras = new();
     readonly List<MeshRenderer> _renderers = new();
@@ -78,6 +77,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
     public int ShadowDrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    public int ShadowTriangles { get; private set; }
     public StaticBatcher Batcher => _batcher;
     public RigidBatcher Rigid => _rigid;
 
@@ -86,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         _screenScale = new Vector2(renderWidth / (float)Math.Max(1, screenWidth), renderHeight / (float)Math.Max(1, screenHeight));
         DrawCalls = 0;
         ShadowDrawCalls = 0;
+        Triangles = ShadowTriangles = 0;
         _frame++;
         if (_frame % UnusedFramesBeforeRelease == 0) ReleaseUnused();
         Collect(rt);
@@ -233,15 +235,15 @@ internal sealed class SceneRenderer : IDisposable
 
     int ReleaseUnused(long usedSince)
     {
+        int n = 0;
+        // PERF: removing while enumerating is allowed for a dictionary, and needs no list of what goes.
         foreach (var kv in _meshes)
-            if (kv.Value.LastUsed < usedSince) _released.Add(kv.Key);
-        for (int i = 0; i < _released.Count; i++)
         {
-            _meshes[_released[i]].Mesh.Dispose();
-            _meshes.Remove(_released[i]);
+            if (kv.Value.LastUsed >= usedSince) continue;
+            kv.Value.Mesh.Dispose();
+            _meshes.Remove(kv.Key);
+            n++;
         }
-        int n = _released.Count;
-        _released.Clear();
         return n;
     }
 
@@ -290,6 +292,7 @@ internal sealed class SceneRenderer : IDisposable
                 LitShader.SetVec4Array(_shader.DepthRigid.PartRows, g.ShadowRows.AsSpan(ch.First * 3, ch.Count * 3));
                 ch.Mesh.DrawPart(0);
                 ShadowDrawCalls++;
+                ShadowTriangles += ch.Mesh.Parts[0].IndexCount / 3;
             }
         }
         _shadow.End();
@@ -309,6 +312,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             mesh.DrawPart(p);
             ShadowDrawCalls++;
+            ShadowTriangles += parts[p].IndexCount / 3;
         }
     }
 
@@ -426,6 +430,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PopMatrix();
+        DrawCalls++;
+        Triangles += 2 * Bands;
     }
 
     /// <summary>Eye depth of the sky in its orthographic pass: just short of the cleared far end, so it passes only there.</summary>
@@ -570,6 +576,7 @@ internal sealed class SceneRenderer : IDisposable
             LitShader.SetVec4Array(p.PartEmission, g.Emission.AsSpan(ch.First, ch.Count));
             ch.Mesh.DrawPart(0);
             DrawCalls++;
+            Triangles += ch.Mesh.Parts[0].IndexCount / 3;
         }
     }
 
@@ -619,6 +626,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             mesh.DrawPart(p);
             DrawCalls++;
+            Triangles += parts[p].IndexCount / 3;
         }
     }
 

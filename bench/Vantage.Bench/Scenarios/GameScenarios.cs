@@ -42,12 +42,12 @@ public static class GameScenarios
         rt.CreateObject("bench toughener").AddComponent<ToughPlayer>();
     }
 
-    /// <summary>A mission at <paramref name="level"/> with everything on: minimap, full graphics, music and sounds.</summary>
-    internal static void FullSettings(Runtime rt, int level)
+    /// <summary>A mission at <paramref name="level"/> with everything on: minimap, graphics (high unless told), music and sounds.</summary>
+    internal static void FullSettings(Runtime rt, int level, int quality = 1)
     {
         rt.Store.SetInt("currentLevel", level);
         rt.Store.SetInt("minimap", 1);
-        rt.Store.SetInt("Quality", 1);
+        rt.Store.SetInt("Quality", quality);
         rt.Store.SetInt("music", 1);
         rt.Store.SetInt("soundfx", 1);
     }

@@ -15,7 +15,8 @@ public sealed class AudioSystem
     // PERF: room for a long stretch of play between reads, made once, so recording never grows the list mid-game.
     const int RecordCap = 4096;
     readonly List<SoundStarted> _started = new(RecordCap);
-    readonly List<AudioSource> _sources = new();
+    // PERF: room for every source a busy scene starts, so the first sound of one more source never grows the list mid-game.
+    readonly List<AudioSource> _sources = new(256);
 
     internal AudioSystem(Runtime rt) => _rt = rt;
 

@@ -4,7 +4,8 @@ namespace Vantage.Engine;
 
 /// <summary>
 /// Drives a runtime frame by frame on a backend, and measures each frame: microseconds from
-/// input sampling to the end of draw submission, and bytes the main thread allocated.
+/// input sampling to the end of draw submission, and bytes the main thread allocated over the
+/// whole frame (polling the window, the game's frame with its drawing, and the swap).
 /// </summary>
 public sealed class GameHost
 {
@@ -24,23 +25,25 @@ public sealed class GameHost
     public long AllocatedBytes { get; private set; }
     public long MeasuredFrames { get; private set; }
     public double CpuMicroseconds { get; private set; }
+    /// <summary>Bytes the last frame allocated.</summary>
+    public long LastFrameBytes { get; private set; }
 
     /// <summary>Runs one frame; false once the window has been closed or the game has asked to quit.</summary>
     public bool RunFrame()
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (!Backend.PollEvents()) { CloseRequested = true; return false; }
         float dt = Backend.MeasureFrameTime();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         _cpu.Restart();
         Runtime.Frame(dt);
         _cpu.Stop();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        AllocatedBytes += after - before;
-        CpuMicroseconds += _cpu.Elapsed.TotalMicroseconds;
-        MeasuredFrames++;
         // A failed buffer swap costs this frame's picture, not the player's session.
         try { Backend.Present(); }
         catch (Exception ex) { Runtime.StepFault(FrameStep.Presentation, ex); }
+        LastFrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        AllocatedBytes += LastFrameBytes;
+        CpuMicroseconds += _cpu.Elapsed.TotalMicroseconds;
+        MeasuredFrames++;
         // The frame that asked to quit has run to its end (the store is flushed there): stop as a closed window does.
         if (Runtime.Platform.QuitRequested) { CloseRequested = true; return false; }
         return true;

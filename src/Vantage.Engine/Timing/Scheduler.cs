@@ -22,11 +22,21 @@ public sealed class Scheduler
 
     readonly Runtime _rt;
     // A slot is null while its one-shot entry is being called: the entry is already back in the pool.
-    readonly List<Entry?> _calls = new();
-    readonly Stack<Entry> _pool = new();
-    readonly List<Routine> _routines = new();
+    // PERF: room made once for the delayed calls and routines of a busy mission, so a few more in
+    // flight than ever before (a whole pack's calls at once) do not grow these mid-game.
+    const int Room = 256;
+    readonly List<Entry?> _calls = new(Room);
+    readonly Stack<Entry> _pool = new(Room);
+    readonly List<Routine> _routines = new(Room);
 
-    internal Scheduler(Runtime rt) => _rt = rt;
+    internal Scheduler(Runtime rt)
+    {
+        _rt = rt;
+        // The entries too are made up front: a call in flight beyond the most so far would otherwise make one mid-game.
+        for (int i = 0; i < PooledEntries; i++) _pool.Push(new Entry());
+    }
+
+    const int PooledEntries = 64;
 
     public int PendingCalls
     {

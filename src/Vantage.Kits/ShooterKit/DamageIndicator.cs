@@ -53,6 +53,8 @@ public sealed class DamageIndicator : Component
     {
         playerBody ??= GetComponentInParent<PlayerBody>() ?? FindComponent<PlayerBody>();
         viewCamera ??= Camera.MainOf(Runtime);
+        // Made with the scene rather than at the first hit, so being shot never costs a hitch.
+        _mark ??= MakeMark();
     }
 
     protected override void OnGui()

@@ -21,5 +21,8 @@ public sealed class LevelLoader : Component
 
     protected override void OnPointerLeave() => Background.texture = bgnormalTex;
 
-    GuiTexture Background => bg ?? throw new InvalidOperationException($"LevelLoader on '{name}': its parent has no GuiTexture");
+    // The pointer can rest on a button the moment its panel opens, before the button's first
+    // frame has run its start: the slot is then looked up here.
+    GuiTexture Background => bg ??= transform.Parent?.gameObject.GetComponent<GuiTexture>()
+        ?? throw new InvalidOperationException($"LevelLoader on '{name}': its parent has no GuiTexture");
 }

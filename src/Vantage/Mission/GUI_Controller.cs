@@ -150,6 +150,7 @@ public sealed class GUI_Controller : Component
         missionfailed = false;
         missionSuccess = false;
         Invoke(nameof(resetAdds), 2f);
+        HudTexts.WarmHealths(100);
     }
 
     protected override void OnUpdate()

@@ -46,6 +46,15 @@ public static class HudTexts
         return Keep(Healths, bits, "100 / " + GUI_Controller.FormatHealth(value));
     }
 
+    /// <summary>
+    /// Makes the health texts of every whole value from 0 to <paramref name="most"/> up front: the
+    /// read-out shows whole hit points, so a fight then makes no new health text at all.
+    /// </summary>
+    public static void WarmHealths(int most)
+    {
+        for (int v = 0; v <= most; v++) Health(v);
+    }
+
     static string Keep<TKey>(Dictionary<TKey, string> table, TKey key, string text) where TKey : notnull
     {
         if (table.Count >= Cap) table.Clear();
