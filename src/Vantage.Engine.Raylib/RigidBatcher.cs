@@ -159,7 +159,11 @@ internal sealed class RigidBatcher : IDisposable
             bool mostlyGone = g.Built && g.Missing * 2 > g.Members.Count;
             if (g.Newcomers.Count > 0 || mostlyGone) g.UnsettledFrames++;
             else g.UnsettledFrames = 0;
-            if (g.UnsettledFrames >= SettleFrames) _stale.Add(g);
+            if (g.UnsettledFrames < SettleFrames) continue;
+            // PERF: a lone part (a flash on a soldier's gun) is drawn on its own: merging it buys no
+            // draw call, and it would be built again each time it comes and goes.
+            if (g.Newcomers.Count + g.Members.Count - g.Missing >= 2) _stale.Add(g);
+            else g.UnsettledFrames = 0;
         }
         for (int i = 0; i < _stale.Count; i++) Build(_stale[i]);
         if (_stale.Count > 0)
