@@ -80,6 +80,13 @@ public sealed class RaylibBackend : IBackend
     {
         BindNativeCalls(typeof(Raylib_cs.Raylib));
         BindNativeCalls(typeof(Rlgl));
+        // Binding ahead was measured not to spare the first call of these (40 B each on its first
+        // use), and the first mesh, picture or target given back comes deep into play. Freeing
+        // object 0 is a no-op for GL and raylib alike, so call each once now.
+        Rlgl.UnloadVertexBuffer(0);
+        Rlgl.UnloadVertexArray(0);
+        Rlgl.UnloadTexture(0);
+        RL.UnloadRenderTexture(default);
     }
 
     static void BindNativeCalls(Type type)

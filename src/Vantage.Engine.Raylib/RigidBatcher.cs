@@ -61,7 +61,6 @@ internal sealed class RigidBatcher : IDisposable
     readonly Dictionary<MeshRenderer, (Group Group, int Slot)> _slots = new();
     readonly List<Group> _active = new();
     readonly List<Group> _stale = new();
-    readonly List<Key> _dropped = new();
     long _frame;
 
     /// <summary>The groups with something to draw this frame.</summary>
@@ -178,15 +177,13 @@ internal sealed class RigidBatcher : IDisposable
         for (int gi = 0; gi < _active.Count; gi++) BoundChunks(_active[gi]);
 
         if (_frame % 600 != 0) return;
+        // PERF: removing while enumerating is allowed for a dictionary, and needs no list of what goes.
         foreach (var kv in _groups)
-            if (_frame - kv.Value.LastUsed > 600) _dropped.Add(kv.Key);
-        for (int i = 0; i < _dropped.Count; i++)
         {
-            var g = _groups[_dropped[i]];
-            Release(g);
-            _groups.Remove(_dropped[i]);
+            if (_frame - kv.Value.LastUsed <= 600) continue;
+            Release(kv.Value);
+            _groups.Remove(kv.Key);
         }
-        _dropped.Clear();
     }
 
     /// <summary>Merges the parts seen this frame (held and new) into fresh chunks.</summary>
