@@ -84,6 +84,7 @@ public static class App
             throw new StartupException(ex.Message);
         }
         if (settings.LoadProblem != null) rt.Log.Warning(settings.LoadProblem);
+        for (int i = 0; i < settings.Problems.Count; i++) rt.Log.Warning(settings.Problems[i]);
         rt.SetService(settings);
         SceneCatalog.RegisterAll(rt);
         return (rt, settings);
