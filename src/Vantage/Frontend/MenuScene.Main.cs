@@ -145,7 +145,11 @@ public static partial class MenuScene
 
             Text("SettingsHint", _settings, new Rect(770, 578, 440, 34), 10.5f, "Settings are kept for your next game.", _art.Body);
 
-            Focusable(musicToggle, soundToggle, graphicsToggle, minimapToggle, close);
+            // Everything else the player may change (look, keys, volumes, the window) is one page further.
+            var options = Button("SettingsOptions", _settings, new Rect(756, 194, 128, 44), 11f, _art.LinkNormal, _art.LinkHover,
+                nameof(Options.OptionsOpener.ShowOptions), 0f, "OPTIONS", _art.ButtonSmall);
+
+            Focusable(musicToggle, soundToggle, graphicsToggle, minimapToggle, options, close);
             _focus.settingsClose = close.GetComponent<GuiTexture>();
             _focus.settingsSlide = SlideIn(_settings, SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds, panelRect);
             _settings.AddComponent<SettingAnimationLoader>();

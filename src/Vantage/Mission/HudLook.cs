@@ -20,6 +20,7 @@ public static class HudLook
     sealed class Pictures
     {
         public required Texture Resume, ResumeDown, Next, NextDown, Retry, RetryDown, Home, HomeDown, Pause, PauseDown;
+        public required Texture Options, OptionsDown;
         public required Texture CounterBackdrop, HealthBackdrop, AmmoIcon, PanelShade;
         public required Texture FocusRing;
     }
@@ -29,6 +30,8 @@ public static class HudLook
     public static Texture RetryButton => Shared.Value.Retry;
     public static Texture HomeButton => Shared.Value.Home;
     public static Texture PauseButton => Shared.Value.Pause;
+    public static Texture OptionsButton => Shared.Value.Options;
+    public static Texture OptionsButtonDown => Shared.Value.OptionsDown;
     public static Texture CounterBackdrop => Shared.Value.CounterBackdrop;
     public static Texture HealthBackdrop => Shared.Value.HealthBackdrop;
     public static Texture AmmoIcon => Shared.Value.AmmoIcon;
@@ -80,6 +83,7 @@ public static class HudLook
         var retry = WordButton("RETRY", ButtonColor.Orange, "hud_retry");
         var home = WordButton("HOME", ButtonColor.Blue, "hud_home");
         var pause = MakePauseButton();
+        var options = WordButton("OPTIONS", ButtonColor.Gray, "hud_options");
         var gold = new Color(1f, 0.86f, 0.4f);
         var clear = new Color(1f, 0.86f, 0.4f, 0f);
         var ring = TextureFactory.RoundedButton(290 * Detail, 96 * Detail, clear, clear, gold, 20f * Detail, "hud_focus_ring", 4f * Detail);
@@ -91,6 +95,7 @@ public static class HudLook
             Retry = retry, RetryDown = Pressed(retry),
             Home = home, HomeDown = Pressed(home),
             Pause = pause, PauseDown = Pressed(pause),
+            Options = options, OptionsDown = Pressed(options),
             CounterBackdrop = IconBackdrop("hud_counter_bg", 202, 82, 82, TextureFactory.Skull(104)),
             HealthBackdrop = IconBackdrop("hud_health_bg", 226, 84, 73, TextureFactory.Heart(104)),
             AmmoIcon = MakeAmmoIcon(),
