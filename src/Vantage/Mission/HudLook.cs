@@ -316,6 +316,14 @@ public static class HudLook
             {
                 case 'E': w = 0.58f; Line(s, 0, 0, 0, 1); Line(s, 0, 1, w, 1); Line(s, 0, 0.52f, 0.5f, 0.52f); Line(s, 0, 0, w, 0); break;
                 case 'H': w = 0.68f; Line(s, 0, 0, 0, 1); Line(s, w, 0, w, 1); Line(s, 0, 0.52f, w, 0.52f); break;
+                case 'I': w = 0f; Line(s, 0, 0, 0, 1); break;
+                case 'P':
+                    w = 0.6f;
+                    Line(s, 0, 0, 0, 1);
+                    Line(s, 0, 1, 0.34f, 1);
+                    Arc(s, new Vector2(0.34f, 0.75f), 0.26f, 0.25f, 90f, -90f, 12);
+                    Line(s, 0.34f, 0.5f, 0, 0.5f);
+                    break;
                 case 'M': w = 0.84f; Poly(s, (0, 0), (0, 1), (0.42f, 0.3f), (0.84f, 1), (0.84f, 0)); break;
                 case 'N': w = 0.68f; Poly(s, (0, 0), (0, 1), (w, 0), (w, 1)); break;
                 case 'O': w = 0.8f; Arc(s, new Vector2(0.4f, 0.5f), 0.4f, 0.5f, 0f, 360f, 28); break;
