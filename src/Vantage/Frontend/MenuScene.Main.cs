@@ -113,7 +113,8 @@ public static partial class MenuScene
             _menu.Settingobject = _settings;
             var panelRect = new Rect(740, 172, 500, 456);
             Element("SettingsBack", _settings, panelRect, 10f, _art.SettingsPanel);
-            Text("SettingsTitle", _settings, new Rect(740, 188, 500, 56), 10.5f, "SETTINGS", _art.Heading);
+            // The title leaves the bar's left end to the OPTIONS button.
+            Text("SettingsTitle", _settings, new Rect(890, 188, 280, 56), 10.5f, "SETTINGS", _art.Heading);
             var close = Button("SettingsClose", _settings, new Rect(1176, 188, 48, 48), 11f, _art.Close, _art.CloseHover,
                 nameof(RemoveSetting.RemoveSettingg), 0f, "", _art.ButtonText);
 

@@ -20,7 +20,7 @@ internal sealed class OptionsArt
 
     public readonly Texture Dim, Panel, Row, On, Off, Focus, BarBack, BarFill;
     public readonly GuiStyle Title, Label, Value, Note, Warning;
-    public readonly GuiStyle Small, Tab, TabActive, Wide, KeyClash, SwitchOn, SwitchOff, Bar;
+    public readonly GuiStyle Small, Tab, TabActive, Wide, KeyClash, SwitchOn, SwitchOff;
 
     OptionsArt(MenuArt menu)
     {
@@ -44,8 +44,6 @@ internal sealed class OptionsArt
         TabActive = ButtonStyle("optionsTabActive", 19, menu.TabSelected, menu.TabSelected, new Color(0.1f, 0.08f, 0.04f));
         SwitchOn = ButtonStyle("optionsSwitchOn", 1, menu.ToggleOn, menu.ToggleOn, Color.White);
         SwitchOff = ButtonStyle("optionsSwitchOff", 1, menu.ToggleOff, menu.ToggleOff, Color.White);
-        // The slider's track takes taps and drags; its pictures are drawn apart, so the button shows nothing.
-        Bar = new GuiStyle("optionsBar");
         KeyClash = ButtonStyle("optionsKeyClash", 19, menu.LinkNormal, menu.LinkHover, new Color(1f, 0.55f, 0.35f));
     }
 

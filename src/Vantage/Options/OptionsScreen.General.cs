@@ -79,7 +79,6 @@ public sealed partial class OptionsScreen
                     gui.DrawTexture(track, _art.BarBack);
                     float t = Fraction(row);
                     if (t > 0f) gui.DrawTexture(new Rect(track.X, track.Y, Math.Max(track.Height, track.Width * t), track.Height), _art.BarFill);
-                    gui.Button(middle, "", _art.Bar);
                     if (_live && TrackTouch(gui, middle, out float at)) SetFraction(row, at);
                 }
                 gui.Label(middle, _texts[(int)row] ?? "", _art.Value);
