@@ -75,7 +75,7 @@ public sealed partial class OptionsScreen
                 if (Pressed(gui, r, text, other != null ? _art.KeyClash : _art.Small)) StartCapture(a, slot);
             }
         }
-        if (Pressed(gui, new Rect(860, 636, 190, 44), "RESET KEYS", _art.Wide))
+        if (Pressed(gui, new Rect(860, 636, 190, 44), "RESET KEYS", _art.Small))
         {
             Click();
             keys.ResetDefaults();
@@ -86,7 +86,8 @@ public sealed partial class OptionsScreen
         string note = Capturing != null ? "Press a key to bind it: Escape keeps the old one, Backspace leaves the slot empty."
             : Message.Length > 0 ? Message
             : clash ?? (_captureTool ? "Taken by the game: Escape, F2, Tab, F11 and F (the capture tool)." : "Taken by the game: Escape, F2, Tab and F11. Fire and aim stay on the mouse.");
-        gui.Label(new Rect(70, 636, 780, 44), note, clash != null && Capturing == null && Message.Length == 0 ? _art.Warning : _art.Note);
+        bool warn = Capturing == null && (Message.Length > 0 || clash != null);
+        gui.Label(new Rect(70, 636, 780, 44), note, warn ? _art.Warning : _art.Note);
     }
 
     // The words for each clash, made when the keys change rather than every frame.
