@@ -78,6 +78,14 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         v.Loop = false;
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (voice < 0) return;
+        ref var v = ref _voices[voice & (MaxVoices - 1)];
+        if (!v.Busy || v.Generation != voice >> 5) return;
+        RL.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
+    }
+
     public void SetPaused(bool paused)
     {
         if (_paused == paused) return;

@@ -134,7 +134,7 @@ public sealed class RaylibBackend : IBackend
             if (k == (int)KeyboardKey.F3) _readout.Toggle();
         if (_rt == null) return true;
         _loads?.FrameStarted();
-        if (_window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
+        if (_window.Apply(_rt.Display) || _window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
         _input.Feed(_rt);
         _audio?.Update();
         return true;
@@ -148,7 +148,7 @@ public sealed class RaylibBackend : IBackend
         return (float)dt;
     }
 
-    int TargetFps => _rt != null && _rt.Time.TargetFrameRate > 0 ? _rt.Time.TargetFrameRate : _options.DefaultTargetFps;
+    int TargetFps => _rt != null ? _rt.Display.PacingFps(_rt.Time.TargetFrameRate, _options.DefaultTargetFps) : _options.DefaultTargetFps;
 
     public void Render()
     {

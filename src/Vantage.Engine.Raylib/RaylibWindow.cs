@@ -81,6 +81,22 @@ internal sealed class RaylibWindow : IDisposable
 
     public bool Resized => RL.IsWindowResized();
 
+    int _displayRevision;
+
+    /// <summary>Applies the player's window settings when they changed; true when the window's size may have moved.</summary>
+    public bool Apply(DisplaySettings d)
+    {
+        if (d.Revision == _displayRevision) return false;
+        _displayRevision = d.Revision;
+        if (d.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        // Borderless full screen keeps the desktop's mode, so leaving it gives the desktop back as it was.
+        if (d.Fullscreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        if (!d.Fullscreen && (RL.GetScreenWidth() != d.WindowWidth || RL.GetScreenHeight() != d.WindowHeight))
+            RL.SetWindowSize(Math.Max(320, d.WindowWidth), Math.Max(240, d.WindowHeight));
+        return true;
+    }
+
     /// <summary>Flushes what is queued and shows the frame; returns the seconds the swap took.</summary>
     public double Swap()
     {

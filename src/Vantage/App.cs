@@ -84,7 +84,11 @@ public static class App
             throw new StartupException(ex.Message);
         }
         if (settings.LoadProblem != null) rt.Log.Warning(settings.LoadProblem);
+        for (int i = 0; i < settings.Problems.Count; i++) rt.Log.Warning(settings.Problems[i]);
         rt.SetService(settings);
+        SettingsEffects.Apply(rt, settings);
+        // Up from the start, so F11 and Alt+Enter switch full screen wherever the player is.
+        Options.OptionsScreen.For(rt);
         SceneCatalog.RegisterAll(rt);
         return (rt, settings);
     }

@@ -11,8 +11,12 @@ public sealed class AudioSource : Component
     /// <summary>0 plays flat (2D); 1 fades with distance from the listener.</summary>
     public float spatialBlend;
     public bool mute;
+    /// <summary>Which of the mixer's volumes this source follows besides the master volume.</summary>
+    public AudioChannel channel = AudioChannel.Effects;
 
     internal int Voice = -1;
+    /// <summary>The gain its voice plays at, mixer included.</summary>
+    internal float Gain;
     internal float PlayedFor;
     bool _playing;
 

@@ -22,6 +22,15 @@ public sealed class AudioSystem
 
     /// <summary>Overall volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
+    /// <summary>The music channel's volume, 0 to 1, on top of the master volume.</summary>
+    public float MusicVolume { get; private set; } = 1f;
+    /// <summary>Every other sound's volume, 0 to 1, on top of the master volume.</summary>
+    public float EffectsVolume { get; private set; } = 1f;
+    /// <summary>
+    /// The gain the last sound started was handed to the output with: its own volume times the
+    /// mixer's (and the distance fade). The record of started sounds keeps the volume asked for.
+    /// </summary>
+    public float LastGain { get; private set; }
     public bool Suspended { get; private set; }
     /// <summary>Where the ears are; set by the listener's camera each frame.</summary>
     public Vector3 ListenerPosition { get; set; }
@@ -47,8 +56,32 @@ public sealed class AudioSystem
         Record(clip, volume);
         if (!_sources.Contains(src)) _sources.Add(src);
         if (Suspended || src.mute) return -1;
-        return _rt.Backend.Audio.Play(clip, Gain(volume, src.transform.Position, src.spatialBlend > 0.5f), src.pitch, loop);
+        float gain = Gain(volume, src.transform.Position, src.spatialBlend > 0.5f, src.channel);
+        LastGain = gain;
+        src.Gain = gain;
+        return _rt.Backend.Audio.Play(clip, gain, src.pitch, loop);
     }
+
+    /// <summary>Sets the mixer; sounds already playing (the music's loop) change at once.</summary>
+    public void SetMixer(float master, float music, float effects)
+    {
+        float oldMaster = MasterVolume, oldMusic = MusicVolume, oldEffects = EffectsVolume;
+        MasterVolume = Math.Clamp(master, 0f, 1f);
+        MusicVolume = Math.Clamp(music, 0f, 1f);
+        EffectsVolume = Math.Clamp(effects, 0f, 1f);
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.IsDestroyed || s.Voice < 0 || !s.isPlaying) continue;
+            // The source's gain without the old mixer, then with the new one.
+            float oldMix = oldMaster * (s.channel == AudioChannel.Music ? oldMusic : oldEffects);
+            float raw = oldMix > 0f ? s.Gain / oldMix : Math.Clamp(s.volume, 0f, 1f);
+            s.Gain = raw * MasterVolume * ChannelVolume(s.channel);
+            _rt.Backend.Audio.SetVolume(s.Voice, s.Gain);
+        }
+    }
+
+    float ChannelVolume(AudioChannel c) => c == AudioChannel.Music ? MusicVolume : EffectsVolume;
 
     internal void StopVoice(int voice)
     {
@@ -59,7 +92,9 @@ public sealed class AudioSystem
     {
         Record(clip, volume);
         if (Suspended) return;
-        _rt.Backend.Audio.Play(clip, Gain(volume, position, spatial), 1f, false);
+        float gain = Gain(volume, position, spatial, AudioChannel.Effects);
+        LastGain = gain;
+        _rt.Backend.Audio.Play(clip, gain, 1f, false);
     }
 
     /// <summary>A sound at a point in the world, fading with distance from the listener.</summary>
@@ -69,9 +104,9 @@ public sealed class AudioSystem
         PlayOneShot(clip, volume, position, spatial: true);
     }
 
-    float Gain(float volume, Vector3 at, bool spatial)
+    float Gain(float volume, Vector3 at, bool spatial, AudioChannel channel)
     {
-        float g = Math.Clamp(volume, 0f, 1f) * MasterVolume;
+        float g = Math.Clamp(volume, 0f, 1f) * MasterVolume * ChannelVolume(channel);
         if (spatial)
         {
             float d = Vector3.Distance(at, ListenerPosition);

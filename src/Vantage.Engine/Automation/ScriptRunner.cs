@@ -339,6 +339,8 @@ public sealed partial class ScriptRunner
         switch (_words.Count > 1 ? Word(1) : "")
         {
             case "move": Arity(4, "mouse move X Y"); input.SetMousePosition(ScreenPoint(2)); break;
+            // The captured cursor reports motion, not a position: DX right, DY down, as on the screen.
+            case "delta": Arity(4, "mouse delta DX DY"); input.AddMouseDelta(new Vector2(Number(2), -Number(3))); break;
             case "down":
             case "up":
                 Arity(3, "mouse down|up left|right|middle");
@@ -350,7 +352,7 @@ public sealed partial class ScriptRunner
                 };
                 input.SetMouseButton(button, Word(1) == "down");
                 break;
-            default: throw Error("usage: mouse move X Y | mouse down|up left|right|middle");
+            default: throw Error("usage: mouse move X Y | mouse delta DX DY | mouse down|up left|right|middle");
         }
     }
 

@@ -68,6 +68,8 @@ public sealed partial class Runtime
     public AudioSystem Audio { get; }
     public Platform Platform { get; }
     public RenderSettings Render { get; }
+    /// <summary>The player's window: full screen, size, vertical sync and frame cap.</summary>
+    public DisplaySettings Display { get; } = new();
     public LayerNames Layers { get; }
     public Random Random { get; set; }
     public IBackend Backend { get; private set; }

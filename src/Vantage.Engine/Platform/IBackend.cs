@@ -30,6 +30,8 @@ public interface IAudioOutput
     int Play(AudioClip clip, float volume, float pitch, bool loop);
     void Stop(int voice);
     void SetPaused(bool paused);
+    /// <summary>Changes the gain of a voice that is playing (the mixer moved); an output that cannot may ignore it.</summary>
+    void SetVolume(int voice, float volume) { }
 }
 
 /// <summary>A layer drawn over the game (a shown ad). While modal, no component callbacks run.</summary>

@@ -18,6 +18,8 @@ public sealed class DesktopInput : Component
     public float fieldOfView = 60f;
     /// <summary>Gamepad look in degrees per second at full stick.</summary>
     public float gamepadLookSpeed = 170f;
+    /// <summary>The walking scheme's keys; the game hands in the player's own.</summary>
+    public KeyBindings bindings = KeyBindings.Walking();
     public InputControl? inputControl;
     public PlayerBody? body;
 
@@ -27,10 +29,10 @@ public sealed class DesktopInput : Component
     bool _wroteMotion;
     ControlScheme _lastMode;
 
-    static readonly Key[] SlotKeys =
+    static readonly PlayerAction[] SlotActions =
     {
-        Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5,
-        Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0,
+        PlayerAction.Gun1, PlayerAction.Gun2, PlayerAction.Gun3, PlayerAction.Gun4, PlayerAction.Gun5,
+        PlayerAction.Gun6, PlayerAction.Gun7, PlayerAction.Gun8, PlayerAction.Gun9, PlayerAction.Gun10,
     };
 
     protected override void OnCreate()
@@ -63,10 +65,12 @@ public sealed class DesktopInput : Component
         _lastMode = ControlScheme.Desktop;
         bool captured = Input.CursorLocked;
         bool pad = Input.GamepadConnected;
+        var keys = bindings;
+        var input = Input;
 
         // Movement: keys and the left stick.
-        float kx = (Input.GetKey(Key.D) || Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.A) || Input.GetKey(Key.Left) ? 1f : 0f);
-        float ky = (Input.GetKey(Key.W) || Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.S) || Input.GetKey(Key.Down) ? 1f : 0f);
+        float kx = (keys.Held(input, PlayerAction.Right) ? 1f : 0f) - (keys.Held(input, PlayerAction.Left) ? 1f : 0f);
+        float ky = (keys.Held(input, PlayerAction.Forward) ? 1f : 0f) - (keys.Held(input, PlayerAction.Back) ? 1f : 0f);
         c.rightHold = kx > 0f; c.leftHold = kx < 0f;
         c.forwardHold = ky > 0f; c.backHold = ky < 0f;
         c.moveXButton = kx;
@@ -91,15 +95,15 @@ public sealed class DesktopInput : Component
         if (fire != _fire) { _fire = fire; if (fire) c.ShootGun(); else c.StopSHooting(); }
         bool zoom = (captured && Input.GetMouseButton(MouseButton.Right)) || (pad && Input.GetAxis(GamepadAxis.LeftTrigger) > 0.5f);
         if (zoom != _zoom) { _zoom = zoom; if (zoom) c.ZoomPress(); else c.ZoomUnPress(); }
-        bool reload = Input.GetKey(Key.R) || (pad && Input.GetButton(GamepadButton.West));
+        bool reload = keys.Held(input, PlayerAction.Reload) || (pad && Input.GetButton(GamepadButton.West));
         if (reload != _reload) { _reload = reload; if (reload) c.ReloadPress(); else c.ReloadUnPress(); }
-        bool jump = Input.GetKey(Key.Space) || (pad && Input.GetButton(GamepadButton.South));
+        bool jump = keys.Held(input, PlayerAction.Jump) || (pad && Input.GetButton(GamepadButton.South));
         if (jump != _jump) { _jump = jump; if (jump) c.JumpPress(); else c.JumpUnPress(); }
 
         // Weapon cycling: a wheel notch asks once, a held key or shoulder keeps asking (the list paces it).
         float wheel = Input.MouseWheel;
-        bool next = Input.GetKey(Key.E) || wheel > 0f || (pad && Input.GetButton(GamepadButton.RightShoulder));
-        bool prev = Input.GetKey(Key.Q) || wheel < 0f || (pad && Input.GetButton(GamepadButton.LeftShoulder));
+        bool next = keys.Held(input, PlayerAction.NextGun) || wheel > 0f || (pad && Input.GetButton(GamepadButton.RightShoulder));
+        bool prev = keys.Held(input, PlayerAction.PreviousGun) || wheel < 0f || (pad && Input.GetButton(GamepadButton.LeftShoulder));
         float cycle = next ? 0.1f : prev ? -0.1f : 0f;
         if (cycle != _wheel)
         {
@@ -108,18 +112,18 @@ public sealed class DesktopInput : Component
             else if (cycle == 0f) c.SwitchUnPress();
             else c.mouseWheel = cycle;
         }
-        for (int i = 0; i < SlotKeys.Length; i++)
+        for (int i = 0; i < SlotActions.Length; i++)
         {
-            bool down = Input.GetKey(SlotKeys[i]);
+            bool down = keys.Held(input, SlotActions[i]);
             if (down != _slots[i]) { _slots[i] = down; SetSlot(c, i, down); }
         }
 
-        bool sprint = (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || (pad && Input.GetButton(GamepadButton.LeftStick)))
+        bool sprint = (keys.Held(input, PlayerAction.Sprint) || (pad && Input.GetButton(GamepadButton.LeftStick)))
             && c.moveY > 0.1f;
         if (sprint != _sprint) { _sprint = sprint; c.sprintHold = sprint; }
-        bool crouch = Input.GetKey(Key.C) || Input.GetKey(Key.LeftControl) || (pad && Input.GetButton(GamepadButton.East));
+        bool crouch = keys.Held(input, PlayerAction.Crouch) || (pad && Input.GetButton(GamepadButton.East));
         if (crouch != _crouch) { _crouch = crouch; c.crouchHold = crouch; }
-        bool prone = Input.GetKey(Key.Z);
+        bool prone = keys.Held(input, PlayerAction.Prone);
         if (prone != _prone) { _prone = prone; c.proneHold = prone; }
 
         if (pad)

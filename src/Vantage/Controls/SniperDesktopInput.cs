@@ -28,8 +28,14 @@ public sealed class SniperDesktopInput : Component
     public float gamepadLookSpeed = 90f;
     public float deadzone = 0.15f;
     public bool invertY;
+    /// <summary>The sniper scheme's keys; the player's own from the settings.</summary>
+    public KeyBindings bindings = KeyBindings.Sniper();
 
-    static readonly Key[] RifleKeys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8 };
+    static readonly PlayerAction[] RifleActions =
+    {
+        PlayerAction.Rifle1, PlayerAction.Rifle2, PlayerAction.Rifle3, PlayerAction.Rifle4,
+        PlayerAction.Rifle5, PlayerAction.Rifle6, PlayerAction.Rifle7, PlayerAction.Rifle8,
+    };
 
     bool _scopeHeld;
     bool _ownsCursor;
@@ -63,7 +69,7 @@ public sealed class SniperDesktopInput : Component
         }
         bool captured = input.CursorLocked;
         bool pad = input.GamepadConnected && mode.IsDesktop;
-        if ((input.GetKeyDown(Key.R) || (pad && input.GetButtonDown(GamepadButton.West))) && !GUI_Controllerr.gameover) handler?.Reload();
+        if ((bindings.Pressed(input, PlayerAction.SniperReload) || (pad && input.GetButtonDown(GamepadButton.West))) && !GUI_Controllerr.gameover) handler?.Reload();
         // A free cursor is a finger: the touch controller has it.
         if (!captured && !pad)
         {
@@ -113,11 +119,11 @@ public sealed class SniperDesktopInput : Component
         var h = handler;
         if (h == null || h.guns.Length == 0) return;
         int pick = -1;
-        for (int i = 0; i < RifleKeys.Length && i < h.guns.Length; i++)
-            if (input.GetKeyDown(RifleKeys[i])) pick = i;
+        for (int i = 0; i < RifleActions.Length && i < h.guns.Length; i++)
+            if (bindings.Pressed(input, RifleActions[i])) pick = i;
         int step = 0;
-        if (input.GetKeyDown(Key.E) || input.MouseWheel > 0f || (pad && input.GetButtonDown(GamepadButton.RightShoulder))) step = 1;
-        if (input.GetKeyDown(Key.Q) || input.MouseWheel < 0f || (pad && input.GetButtonDown(GamepadButton.LeftShoulder))) step = -1;
+        if (bindings.Pressed(input, PlayerAction.NextRifle) || input.MouseWheel > 0f || (pad && input.GetButtonDown(GamepadButton.RightShoulder))) step = 1;
+        if (bindings.Pressed(input, PlayerAction.PreviousRifle) || input.MouseWheel < 0f || (pad && input.GetButtonDown(GamepadButton.LeftShoulder))) step = -1;
         if (pick < 0 && step != 0) pick = ((h.currentGun + step) % h.guns.Length + h.guns.Length) % h.guns.Length;
         if (pick < 0 || pick == h.currentGun) return;
         // A rifle half way through its bolt or its reload finishes it first.

@@ -113,7 +113,8 @@ public static partial class MenuScene
             _menu.Settingobject = _settings;
             var panelRect = new Rect(740, 172, 500, 456);
             Element("SettingsBack", _settings, panelRect, 10f, _art.SettingsPanel);
-            Text("SettingsTitle", _settings, new Rect(740, 188, 500, 56), 10.5f, "SETTINGS", _art.Heading);
+            // The title leaves the bar's left end to the OPTIONS button.
+            Text("SettingsTitle", _settings, new Rect(890, 188, 280, 56), 10.5f, "SETTINGS", _art.Heading);
             var close = Button("SettingsClose", _settings, new Rect(1176, 188, 48, 48), 11f, _art.Close, _art.CloseHover,
                 nameof(RemoveSetting.RemoveSettingg), 0f, "", _art.ButtonText);
 
@@ -145,7 +146,11 @@ public static partial class MenuScene
 
             Text("SettingsHint", _settings, new Rect(770, 578, 440, 34), 10.5f, "Settings are kept for your next game.", _art.Body);
 
-            Focusable(musicToggle, soundToggle, graphicsToggle, minimapToggle, close);
+            // Everything else the player may change (look, keys, volumes, the window) is one page further.
+            var options = Button("SettingsOptions", _settings, new Rect(756, 194, 128, 44), 11f, _art.LinkNormal, _art.LinkHover,
+                nameof(Options.OptionsOpener.ShowOptions), 0f, "OPTIONS", _art.ButtonSmall);
+
+            Focusable(musicToggle, soundToggle, graphicsToggle, minimapToggle, options, close);
             _focus.settingsClose = close.GetComponent<GuiTexture>();
             _focus.settingsSlide = SlideIn(_settings, SettingAnimationLoader.Incoming, SettingAnimationLoader.Outgoing, SettingsSlideSeconds, panelRect);
             _settings.AddComponent<SettingAnimationLoader>();

@@ -70,6 +70,7 @@ public static partial class MenuScene
             _menu.btnClick = _click;
             controller.AddComponent<MenuController>();
             controller.AddComponent<RemoveSetting>();
+            controller.AddComponent<Options.OptionsOpener>();
             controller.AddComponent<MenuPointer>();
             _focus = controller.AddComponent<MenuFocus>();
             _quit = controller.AddComponent<MenuQuit>();
@@ -98,6 +99,7 @@ public static partial class MenuScene
             source.loop = true;
             source.playOnAwake = true;
             source.volume = 0.45f;
+            source.channel = AudioChannel.Music;
             var player = go.AddComponent<bgmusic>();
             player.bgmusicaud = bed;
             player.clipLength = bed?.Length ?? 0f;

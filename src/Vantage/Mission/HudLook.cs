@@ -20,6 +20,7 @@ public static class HudLook
     sealed class Pictures
     {
         public required Texture Resume, ResumeDown, Next, NextDown, Retry, RetryDown, Home, HomeDown, Pause, PauseDown;
+        public required Texture Options, OptionsDown;
         public required Texture CounterBackdrop, HealthBackdrop, AmmoIcon, PanelShade;
         public required Texture FocusRing;
     }
@@ -29,6 +30,8 @@ public static class HudLook
     public static Texture RetryButton => Shared.Value.Retry;
     public static Texture HomeButton => Shared.Value.Home;
     public static Texture PauseButton => Shared.Value.Pause;
+    public static Texture OptionsButton => Shared.Value.Options;
+    public static Texture OptionsButtonDown => Shared.Value.OptionsDown;
     public static Texture CounterBackdrop => Shared.Value.CounterBackdrop;
     public static Texture HealthBackdrop => Shared.Value.HealthBackdrop;
     public static Texture AmmoIcon => Shared.Value.AmmoIcon;
@@ -80,6 +83,7 @@ public static class HudLook
         var retry = WordButton("RETRY", ButtonColor.Orange, "hud_retry");
         var home = WordButton("HOME", ButtonColor.Blue, "hud_home");
         var pause = MakePauseButton();
+        var options = WordButton("OPTIONS", ButtonColor.Gray, "hud_options");
         var gold = new Color(1f, 0.86f, 0.4f);
         var clear = new Color(1f, 0.86f, 0.4f, 0f);
         var ring = TextureFactory.RoundedButton(290 * Detail, 96 * Detail, clear, clear, gold, 20f * Detail, "hud_focus_ring", 4f * Detail);
@@ -91,6 +95,7 @@ public static class HudLook
             Retry = retry, RetryDown = Pressed(retry),
             Home = home, HomeDown = Pressed(home),
             Pause = pause, PauseDown = Pressed(pause),
+            Options = options, OptionsDown = Pressed(options),
             CounterBackdrop = IconBackdrop("hud_counter_bg", 202, 82, 82, TextureFactory.Skull(104)),
             HealthBackdrop = IconBackdrop("hud_health_bg", 226, 84, 73, TextureFactory.Heart(104)),
             AmmoIcon = MakeAmmoIcon(),
@@ -311,6 +316,14 @@ public static class HudLook
             {
                 case 'E': w = 0.58f; Line(s, 0, 0, 0, 1); Line(s, 0, 1, w, 1); Line(s, 0, 0.52f, 0.5f, 0.52f); Line(s, 0, 0, w, 0); break;
                 case 'H': w = 0.68f; Line(s, 0, 0, 0, 1); Line(s, w, 0, w, 1); Line(s, 0, 0.52f, w, 0.52f); break;
+                case 'I': w = 0f; Line(s, 0, 0, 0, 1); break;
+                case 'P':
+                    w = 0.6f;
+                    Line(s, 0, 0, 0, 1);
+                    Line(s, 0, 1, 0.34f, 1);
+                    Arc(s, new Vector2(0.34f, 0.75f), 0.26f, 0.25f, 90f, -90f, 12);
+                    Line(s, 0.34f, 0.5f, 0, 0.5f);
+                    break;
                 case 'M': w = 0.84f; Poly(s, (0, 0), (0, 1), (0.42f, 0.3f), (0.84f, 1), (0.84f, 0)); break;
                 case 'N': w = 0.68f; Poly(s, (0, 0), (0, 1), (w, 0), (w, 1)); break;
                 case 'O': w = 0.8f; Arc(s, new Vector2(0.4f, 0.5f), 0.4f, 0.5f, 0f, 360f, 28); break;

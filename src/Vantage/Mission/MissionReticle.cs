@@ -51,17 +51,29 @@ public sealed class MissionReticle : Component
     protected override void OnDisable() => MissionFeedbackLayer.For(Runtime).Remove(this);
     protected override void OnDestroy() => MissionFeedbackLayer.For(Runtime).Remove(this);
 
+    bool _authored;
+    int _settingsRevision = -1;
+
     protected override void OnStart()
     {
+        _authored = crosshair;
+        ApplySettings();
+    }
+
+    /// <summary>Follows the settings whenever they change (the options screen), not only at the start.</summary>
+    void ApplySettings()
+    {
         var settings = Runtime.GetService<GameSettings>();
-        if (settings == null) return;
-        crosshair &= settings.CrosshairShown;
+        if (settings == null || settings.Revision == _settingsRevision) return;
+        _settingsRevision = settings.Revision;
+        crosshair = _authored && settings.CrosshairShown;
         if (!ReticleLook.TryParseColor(settings.CrosshairColor, out crosshairColor))
             Log.Warning("crosshair colour \"" + settings.CrosshairColor + "\" is not one of " + string.Join(", ", ReticleLook.ColorNames) + " or #RRGGBB; the crosshair is white");
     }
 
     protected override void OnLateUpdate()
     {
+        ApplySettings();
         // A change of the gun in hand, whatever made it (a key, the wheel, a button, the start),
         // puts its caption up; the text is made only then.
         var w = weaponList?.CurrentWeapon;

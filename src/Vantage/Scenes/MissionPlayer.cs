@@ -32,6 +32,8 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick
         var start = map.StartMarkers[sniper ? map.VantageMarker : 0];
         var rig = PlayerRig.Build(rt, map.CellCenter(start), MissionSceneBuilder.FacingFrom(map, start, map.OddPack), new PlayerRigOptions { FieldOfView = FieldOfView });
         Frame(rig.Camera, map);
+        // The player's own sensitivity, invert-Y, keys and (walking) field of view.
+        rig.Root.AddComponent<PlayerOptions>().walkingView = !sniper;
         // The kick sits on the camera's parent, which is also what the recoil's animation plays on.
         var holder = rig.CameraHolder.gameObject;
         var kick = holder.AddComponent<CameraKick>();

@@ -123,6 +123,8 @@ public static class MissionSceneBuilder
         HudLook.Apply(hud);
         hud.joystick = joystick;
         hud.playerRadarScript = player.Root;
+        var options = hud.gameObject.AddComponent<Options.PauseOptionsButton>();
+        options.optionsstyle = HudLook.ButtonStyle(nameof(Options.PauseOptionsButton.optionsstyle), HudLook.OptionsButton, HudLook.OptionsButtonDown);
         MissionAimMarks.Attach(player, sniperRig);
 
         ADManager.CreateObject(rt);
@@ -287,12 +289,15 @@ public static class MissionSceneBuilder
         s1.loop = true;
         s1.playOnAwake = true;
         s1.volume = 0.45f;
+        // Both loops come and go with the music switch, so both follow the music volume.
+        s1.channel = AudioChannel.Music;
         s1.clip = MissionMusic.Clip(rt, look.MusicMood);
         var b = rt.CreateObject("bgmusic2");
         var s2 = b.AddComponent<AudioSource>();
         s2.loop = true;
         s2.playOnAwake = true;
         s2.volume = 0.3f;
+        s2.channel = AudioChannel.Music;
         s2.clip = MissionMusic.Ambience(rt, look);
         return (a, b);
     }

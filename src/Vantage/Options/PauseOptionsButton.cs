@@ -1,0 +1,31 @@
+using Vantage.Engine;
+using Vantage.Mission;
+
+namespace Vantage.Options;
+
+/// <summary>
+/// The pause panel's way to the options screen: one OPTIONS button under the panel's own
+/// buttons (Resume, Retry, Home at x 80, 274 x 80), in the HUD's 1024 x 728 frame. It sits on
+/// the HUD's object after the HUD, so its button is drawn after everything the panel draws.
+/// </summary>
+public sealed class PauseOptionsButton : Component
+{
+    public const float W = 1024f, H = 728f;
+    /// <summary>Under Home (H/2 + 90, 80 high) with a gap of the panel's own spacing.</summary>
+    public static readonly Rect Area = new(80, H / 2f + 190f, 274, 80);
+
+    public GUI_Controller? hud;
+    public GuiStyle? optionsstyle;
+
+    protected override void OnCreate() => hud ??= GetComponent<GUI_Controller>();
+
+    protected override void OnGui()
+    {
+        if (hud == null || !hud.pause || GUI_Controller.resume) return;
+        var gui = Runtime.Gui;
+        var kept = gui.Matrix;
+        gui.Matrix = gui.ScaleFor(W, H);
+        if (gui.Button(Area, "", optionsstyle)) OptionsScreen.For(Runtime).Open();
+        gui.Matrix = kept;
+    }
+}
