@@ -73,7 +73,7 @@ public class PhysicsMoverGridTests
             Check(rt, crowd, rnd, 100);
             crowd[round].radius = 0.4f;
             crowd[round].height = 1.8f;
-            // And walk, each move under the physics' own hold.
+            // And walk.
             foreach (var cc in crowd) cc.Move(new Vector3((float)rnd.NextDouble() - 0.5f, 0f, (float)rnd.NextDouble() - 0.5f));
             Check(rt, crowd, rnd, 100);
             rt.Frame(Dt);
@@ -81,7 +81,7 @@ public class PhysicsMoverGridTests
     }
 
     [Fact]
-    public void Under_a_hold_a_moved_character_and_what_it_carries_are_found_where_they_went()
+    public void A_moved_character_and_what_it_carries_are_found_where_they_went()
     {
         var rt = World();
         Floor(rt);
@@ -99,27 +99,19 @@ public class PhysicsMoverGridTests
         }
         var found = new List<Collider>();
 
-        rt.Physics.HoldMovers();
-        try
-        {
-            // Before and after a move made inside the same hold.
-            rt.Physics.OverlapSphere(bag.Transform.Position, 0.1f, found);
-            Assert.Contains(bagCollider, found);
-            var bagBefore = bag.Transform.Position;
-            walker.Move(new Vector3(0.3f, 0f, 6f));
-            var bagNow = bag.Transform.Position;
-            Assert.True(bagNow.Z > 5f, "the walker did not get there");
-            rt.Physics.OverlapSphere(bagNow, 0.1f, found);
-            Assert.Contains(bagCollider, found);
-            rt.Physics.OverlapSphere(bagBefore, 0.1f, found);
-            Assert.DoesNotContain(bagCollider, found);
-            Assert.True(rt.Physics.Raycast(new Vector3(3, 1f, -5f), Vector3.UnitZ, out var hit, 10f, LayerNames.AllMask));
-            Assert.Same(bystander, hit.collider);
-        }
-        finally
-        {
-            rt.Physics.ReleaseMovers();
-        }
+        // Before and after a move, the queries find the bag where it is now.
+        rt.Physics.OverlapSphere(bag.Transform.Position, 0.1f, found);
+        Assert.Contains(bagCollider, found);
+        var bagBefore = bag.Transform.Position;
+        walker.Move(new Vector3(0.3f, 0f, 6f));
+        var bagNow = bag.Transform.Position;
+        Assert.True(bagNow.Z > 5f, "the walker did not get there");
+        rt.Physics.OverlapSphere(bagNow, 0.1f, found);
+        Assert.Contains(bagCollider, found);
+        rt.Physics.OverlapSphere(bagBefore, 0.1f, found);
+        Assert.DoesNotContain(bagCollider, found);
+        Assert.True(rt.Physics.Raycast(new Vector3(3, 1f, -5f), Vector3.UnitZ, out var hit, 10f, LayerNames.AllMask));
+        Assert.Same(bystander, hit.collider);
     }
 
     [Fact]

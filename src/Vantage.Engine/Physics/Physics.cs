@@ -346,20 +346,6 @@ public sealed partial class Physics
     }
 
     /// <summary>
-    /// Brings the moving colliders up to date now. A run of queries may be bracketed by this and
-    /// <see cref="ReleaseMovers"/>; since every mover tells the physics when it changes, queries
-    /// find the same with or without it, and any collider may move in between.
-    /// </summary>
-    public void HoldMovers()
-    {
-        BeginQuery();
-        FreshenMovers();
-    }
-
-    /// <summary>Ends a run begun by <see cref="HoldMovers"/>; nothing waits on it.</summary>
-    public void ReleaseMovers() { }
-
-    /// <summary>
     /// Gathers what the queries of a character's move may touch within the box. Queries whose own
     /// box lies inside it sift this gathering instead of walking the tree and the grid; it holds the
     /// very items they would find there, so they find the same, in the same order.
