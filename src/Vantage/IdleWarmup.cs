@@ -1,28 +1,60 @@
+using Vantage.Controls;
+using Vantage.Engine;
 using Vantage.Mission;
 using Vantage.Scenes;
 
 namespace Vantage;
 
 /// <summary>
-/// Work the first mission of a run would otherwise do while the player waits on its load:
-/// painting the HUD's pictures, which all missions share, and the surface materials the maps are
-/// built of. Each depends on nothing but itself and is kept for the whole run. It starts on a
-/// worker thread once the first scene is on screen, so it takes nothing from the start-up; a
-/// mission that loads before it is done waits only for the picture it needs next (each is made
-/// once, whichever thread asks first).
+/// Work the first mission of a run would otherwise do while the player waits on its load: the
+/// sounds every mission plays, the music and ambience of the map the menu has chosen, the
+/// on-screen buttons' and the HUD's pictures, and the surface materials the maps are built of.
+/// Each depends on nothing but itself and is kept for the whole run. It starts on a worker thread
+/// once the first scene is on screen, so it takes nothing from the start-up; a mission that loads
+/// before it is done waits only for the piece it needs next (each is made once, whichever thread
+/// asks first). Choosing another map in the menu has that map's loops composed too.
 /// </summary>
 internal static class IdleWarmup
 {
-    public static void Start() => Task.Run(Paint);
+    static int _started;
+    static int _chosenMap;
+
+    /// <summary>Once the first scene is shown (the window's and the script run's start).</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 0) Task.Run(Paint);
+    }
+
+    /// <summary>The menu's chosen map (0 for the first); its loops are made next, once the warm-up runs.</summary>
+    public static void MapChosen(int map)
+    {
+        Volatile.Write(ref _chosenMap, map);
+        if (Volatile.Read(ref _started) == 1) Task.Run(() => Compose(map));
+    }
 
     static void Paint()
     {
-        // A picture that fails to paint fails again, with its own error, when the mission asks for it.
-        try
+        // A piece that fails to be made fails again, with its own error, when the mission asks for it.
+        Try(() => { foreach (var name in SynthSounds.Names) SynthBank.Prepare(name); });
+        Compose(Volatile.Read(ref _chosenMap));
+        Try(() =>
         {
-            _ = HudLook.PauseButton;
-            foreach (var name in MapFile.MaterialNames) _ = LevelMaterials.Make(name);
-        }
+            _ = ButtonIcons.Fire(); _ = ButtonIcons.Zoom(); _ = ButtonIcons.Switch();
+            _ = ButtonIcons.Reload(); _ = ButtonIcons.Jump();
+        });
+        Try(() => _ = HudLook.PauseButton);
+        Try(() => { foreach (var name in MapFile.MaterialNames) _ = LevelMaterials.Make(name); });
+    }
+
+    static void Compose(int map) => Try(() =>
+    {
+        var path = MissionMaps.PathOf(MissionMaps.SceneName(map + 1));
+        if (File.Exists(path)) MissionMusic.Prepare(MapFile.Load(path).Look);
+    });
+
+    static void Try(Action work)
+    {
+        try { work(); }
         catch (Exception) { }
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Vantage.Engine;
 
 /// <summary>
@@ -8,6 +10,16 @@ namespace Vantage.Engine;
 public sealed class SynthBank
 {
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    // PERF: a sound takes a few milliseconds to make, and a mission's first load asks for a dozen.
+    // Each is made once per process, on whichever thread asks first (a load, or a worker warming
+    // them up while the menu is shown). A clip is never changed after it is made, so every bank
+    // shares the same one and the results are exactly those of making it again.
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Made = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the clip of that name for the whole process, if it is not made yet (any thread).</summary>
+    public static AudioClip? Prepare(string name) =>
+        Made.GetOrAdd(name, static n => new Lazy<AudioClip?>(() => SynthSounds.Create(n))).Value;
 
     /// <summary>The runtime's bank, made on first use.</summary>
     public static SynthBank For(Runtime rt)
@@ -25,7 +37,7 @@ public sealed class SynthBank
     public AudioClip? Get(string name)
     {
         if (_clips.TryGetValue(name, out var clip)) return clip;
-        clip = SynthSounds.Create(name);
+        clip = Prepare(name);
         if (clip != null) _clips[name] = clip;
         return clip;
     }

@@ -22,7 +22,11 @@ public static partial class TextureFactory
     // picture is shared between callers and the results are exactly those of painting again.
     static readonly ConcurrentDictionary<(string Kind, int Size, int Seed), Lazy<Texture>> Painted = new();
 
-    static Texture Remembered(string kind, int size, int seed, Func<int, int, Texture> paint)
+    /// <summary>
+    /// A copy of the picture <paramref name="paint"/> makes for that kind, size and seed, painted
+    /// once per process. Only for pictures that depend on nothing but those three.
+    /// </summary>
+    public static Texture Remembered(string kind, int size, int seed, Func<int, int, Texture> paint)
     {
         var made = Painted.GetOrAdd((kind, size, seed), k => new Lazy<Texture>(() => paint(k.Size, k.Seed))).Value;
         var copy = new Texture(made.Name, made.Width, made.Height) { Filtered = made.Filtered, Repeat = made.Repeat };

@@ -60,7 +60,12 @@ public static class ButtonIcons
     /// A plate of <paramref name="plate"/> with a white rim, and a white symbol where
     /// <paramref name="symbol"/> (a signed distance in pixels, rows from the top) is below 0.
     /// </summary>
-    static Texture Paint(string name, Color plate, Func<Vector2, float> symbol)
+    // Each picture is painted once per process (the first mission's load, or the menu's idle
+    // warm-up) and every mission gets its own copy.
+    static Texture Paint(string name, Color plate, Func<Vector2, float> symbol) =>
+        TextureFactory.Remembered(name, Size, 0, (_, _) => PaintNow(name, plate, symbol));
+
+    static Texture PaintNow(string name, Color plate, Func<Vector2, float> symbol)
     {
         var tex = new Texture(name, Size, Size);
         var centre = new Vector2(Size * 0.5f, Size * 0.5f);

@@ -144,6 +144,7 @@ public sealed class MenuController1 : Component
     {
         Store.SetInt(StoreKeys.CurrentMap, mapIndex);
         mapIndex = Store.GetInt(StoreKeys.CurrentMap);
+        IdleWarmup.MapChosen(mapIndex);
         ButtonClick();
         Need(mapGui, nameof(mapGui)).SetActive(false);
         Need(mainGui, nameof(mainGui)).SetActive(true);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Vantage.Engine;
 
 namespace Vantage.Scenes;
@@ -23,6 +24,19 @@ public static class MissionMusic
     }
 
     public enum Place { Wind, Harbour, ColdWind, Woods, Works, Traffic, Heights, Night }
+
+    /// <summary>Composes the map's music and ambience for the whole process, if not done yet (any thread).</summary>
+    public static void Prepare(MapLook look)
+    {
+        Made("music " + look.MusicMood, () => Compose(look.MusicMood));
+        var kind = AmbienceOf(look);
+        Made("ambience " + kind, () => Ambient(kind));
+    }
+
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Composed = new(StringComparer.Ordinal);
+
+    static AudioClip? Made(string key, Func<AudioClip?> make) =>
+        Composed.GetOrAdd(key, _ => new Lazy<AudioClip?>(make)).Value;
 
     public static Place AmbienceOf(MapLook look)
     {
@@ -54,7 +68,7 @@ public static class MissionMusic
         }
         if (!cache.Clips.TryGetValue(key, out var clip))
         {
-            clip = make();
+            clip = Made(key, make);
             cache.Clips[key] = clip;
         }
         return clip;
