@@ -27,6 +27,8 @@ public static class App
             Console.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
+        // The menu's music takes a while to make; a worker makes it while the window opens.
+        if (!o.Smoke) IdleWarmup.BeforeMenu();
         try
         {
             if (o.Smoke) return SmokeRun.Run(o);

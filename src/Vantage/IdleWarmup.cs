@@ -19,6 +19,13 @@ internal static class IdleWarmup
     static int _started;
     static int _chosenMap;
 
+    /// <summary>At the very start: what the menu needs first, made while the runtime and the window are set up.</summary>
+    public static void BeforeMenu()
+    {
+        Task.Run(() => Try(() => SynthBank.Prepare(SynthSounds.MusicBed)));
+        Task.Run(MissionMaps.ReadAhead);
+    }
+
     /// <summary>Once the first scene is shown (the window's and the script run's start).</summary>
     public static void Start()
     {
@@ -48,8 +55,8 @@ internal static class IdleWarmup
 
     static void Compose(int map) => Try(() =>
     {
-        var path = MissionMaps.PathOf(MissionMaps.SceneName(map + 1));
-        if (File.Exists(path)) MissionMusic.Prepare(MapFile.Load(path).Look);
+        var file = MissionMaps.ReadAhead(map + 1);
+        if (file != null) MissionMusic.Prepare(file.Look);
     });
 
     static void Try(Action work)

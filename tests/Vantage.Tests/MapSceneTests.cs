@@ -77,6 +77,29 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void A_map_file_edited_while_the_game_runs_is_read_again()
+    {
+        var rt = NewRuntime();
+        var path = Path.Combine(Path.GetTempPath(), "edited-map-" + Guid.NewGuid().ToString("N") + ".txt");
+        var text = File.ReadAllText(MissionMaps.PathOf("GamePlay1"));
+        try
+        {
+            File.WriteAllText(path, text);
+            var first = MissionMaps.Load(rt, "GamePlay1", path);
+            Assert.Same(first, MissionMaps.Load(rt, "GamePlay1", path));
+
+            File.WriteAllText(path, text.Replace("name: " + first.Look.Name, "name: Renamed Yard"));
+            Assert.Equal("Renamed Yard", MissionMaps.Load(rt, "GamePlay1", path).Look.Name);
+
+            // Broken after a good read: the fault is reported, not the old map handed back.
+            File.WriteAllText(path, "name: Half a map\nlayout:\n####\n");
+            Assert.Same(MissionMaps.Fallback, MissionMaps.Load(rt, "GamePlay1", path));
+            Assert.Equal(1, rt.Log.Faults);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void Missing_or_broken_map_falls_back_to_the_yard()
     {
         var rt = NewRuntime();

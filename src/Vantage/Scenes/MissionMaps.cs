@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Vantage.Scenes;
 
 /// <summary>
@@ -26,13 +28,46 @@ public static class MissionMaps
                 rt.Log.FaultMessage($"map for {sceneName} not found at {path}; building the fallback yard");
                 return Fallback;
             }
-            return MapFile.Load(path);
+            return Parsed(path);
         }
         catch (MapFormatException ex)
         {
             rt.Log.FaultMessage($"map for {sceneName} is broken: {ex.Message}; building the fallback yard");
             return Fallback;
         }
+    }
+
+    // PERF: reading a map takes 15 to 30 ms, and the menu and every mission read the same eight.
+    // A map is immutable once read, so each file is read once per process for as long as it is
+    // unchanged (same length and time of writing); an edited file is read again.
+    static readonly ConcurrentDictionary<string, (long Length, DateTime Written, MapFile Map)> Read = new(StringComparer.Ordinal);
+
+    static MapFile Parsed(string path)
+    {
+        var info = new FileInfo(path);
+        long length = info.Length;
+        var written = info.LastWriteTimeUtc;
+        if (Read.TryGetValue(path, out var known) && known.Length == length && known.Written == written) return known.Map;
+        var map = MapFile.Load(path);
+        Read[path] = (length, written, map);
+        return map;
+    }
+
+    /// <summary>Reads every campaign's map ahead of need (any thread); a file that cannot be read is left for its load to report.</summary>
+    public static void ReadAhead()
+    {
+        for (int c = 1; c <= CampaignCount; c++) ReadAhead(c);
+    }
+
+    /// <summary>The campaign's map read ahead of need (any thread), or null when its file cannot be used.</summary>
+    public static MapFile? ReadAhead(int campaign)
+    {
+        try
+        {
+            var path = PathOf(SceneName(campaign));
+            return File.Exists(path) ? Parsed(path) : null;
+        }
+        catch (Exception) { return null; }
     }
 
     static MapFile? _fallback;
