@@ -269,6 +269,19 @@ internal sealed class RigidBatcher : IDisposable
         g.Built = false;
     }
 
+    /// <summary>
+    /// At a scene load: every group goes (the last scene's parts are gone, and what stays across
+    /// the load is grouped again as it settles), so nothing of that scene is held. Gives the
+    /// number of merged meshes given back.
+    /// </summary>
+    public int Reset()
+    {
+        int meshes = 0;
+        foreach (var g in _groups.Values) meshes += g.Chunks.Count;
+        Dispose();
+        return meshes;
+    }
+
     public void Dispose()
     {
         foreach (var g in _groups.Values) Release(g);

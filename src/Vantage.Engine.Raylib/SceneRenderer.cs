@@ -209,6 +209,7 @@ internal sealed class SceneRenderer : IDisposable
     public int Prepare(Runtime rt)
     {
         long mark = ++_frame;
+        int regrouped = _rigid.Reset();
         Collect(rt);
         _batcher.Refresh(rt, _renderers);
         var batches = _batcher.Batches;
@@ -221,7 +222,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         for (int i = 0; i < _cameras.Count; i++)
             if (_cameras[i].targetTexture is RenderTexture target) _textures.Target(target);
-        return ReleaseUnused(mark);
+        return ReleaseUnused(mark) + regrouped;
     }
 
     // As drawing picks them: a camera's picture when one draws it, else the pixels.
