@@ -50,7 +50,9 @@ public sealed partial class Runtime
         Platform = new Platform(this);
         Render = new RenderSettings();
         Layers = new LayerNames();
+        #pragma warning disable RS0030 // an unseeded run (no --headless, no seed) varies from start to start
         Random = new Random(Options.RandomSeed ?? Environment.TickCount);
+        #pragma warning restore RS0030
         Backend = new NullBackend();
         Backend.Attach(this);
     }
