@@ -47,7 +47,9 @@ internal static class FontLocator
             psi.ArgumentList.Add("-f");
             psi.ArgumentList.Add("%{file}");
             psi.ArgumentList.Add(pattern);
+            #pragma warning disable RS0030 // the font lookup asks the system's font list
             using var p = Process.Start(psi);
+            #pragma warning restore RS0030
             if (p == null) return null;
             var read = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(3000))

@@ -90,6 +90,8 @@ internal sealed class LoadTimer
     static double SinceProcessStartMs(double since)
     {
         using var me = Process.GetCurrentProcess();
+        #pragma warning disable RS0030 // a log line's time since the process started
         return (DateTime.Now - me.StartTime).TotalMilliseconds - since * 1000.0;
+        #pragma warning restore RS0030
     }
 }

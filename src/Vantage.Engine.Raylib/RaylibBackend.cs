@@ -4,6 +4,9 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
+// The backend owns the frame clock (real frame time, the frame read-out) and the URL opener (OpenUrl).
+#pragma warning disable RS0030
+
 namespace Vantage.Engine.Raylib;
 
 /// <summary>How the window is set up.</summary>

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
 
+// The window's frame clock: pacing and the swap are measured in real time.
+#pragma warning disable RS0030
+
 namespace Vantage.Engine.Raylib;
 
 /// <summary>

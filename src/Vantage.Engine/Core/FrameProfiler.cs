@@ -1,5 +1,8 @@
 using System.Diagnostics;
 
+// The profiler measures real time by definition; nothing in a frame's logic reads it.
+#pragma warning disable RS0030
+
 namespace Vantage.Engine;
 
 /// <summary>

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 
+// The host measures real work per frame: the one place besides the window and the profiler that reads a real clock.
+#pragma warning disable RS0030
+
 namespace Vantage.Engine;
 
 /// <summary>

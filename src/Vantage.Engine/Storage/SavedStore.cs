@@ -238,7 +238,9 @@ public sealed class SavedStore
     /// <summary>A name no earlier bad file took, so a second bad start never buries the first one's data.</summary>
     string AsideName()
     {
+        #pragma warning disable RS0030 // a set-aside file is named by the real time it was found bad
         var stem = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        #pragma warning restore RS0030
         var name = stem;
         for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         return name;

@@ -49,7 +49,9 @@ public sealed class AdsSdk : IOverlay
     {
         _rt = rt;
         // Its own numbers, so ad timings never shift the game's seeded randomness.
+        #pragma warning disable RS0030 // an unseeded run varies from start to start
         _random = new Random(rt.Options.RandomSeed ?? Environment.TickCount);
+        #pragma warning restore RS0030
         RewardedVideo = new RewardedVideoAd(this);
     }
 

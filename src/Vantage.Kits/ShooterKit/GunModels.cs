@@ -206,18 +206,7 @@ public static class GunModels
         public GameObject Cylinder(string name, Material m, Vector3 pos, float radius, float length) =>
             Part(name, Primitives.Cylinder, m, pos, new Vector3(radius * 2f, length * 0.5f, radius * 2f), AlongZ);
 
-        GameObject Part(string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Quaternion rot)
-        {
-            var go = _rt.CreateObject(name, _parent);
-            go.Layer = _layer;
-            go.Transform.LocalPosition = pos;
-            go.Transform.LocalRotation = rot;
-            go.Transform.LocalScale = scale;
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = mesh;
-            mr.material = m;
-            mr.castShadows = _shadows;
-            return go;
-        }
+        GameObject Part(string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Quaternion rot) =>
+            MeshObjects.CreateChild(_rt, name, _parent, _layer, mesh, m, pos, scale, rot, _shadows).gameObject;
     }
 }

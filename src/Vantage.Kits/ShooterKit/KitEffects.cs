@@ -59,14 +59,8 @@ public sealed class KitEffects
         var mats = KitMaterials.For(_rt);
         var go = _rt.CreateObject("ShellCasing", null, active: false);
         go.Layer = LayerNames.IgnoreRaycast;
-        var look = _rt.CreateObject("Brass", go.Transform);
-        look.Layer = LayerNames.IgnoreRaycast;
-        look.Transform.LocalScale = new Vector3(0.011f, 0.013f, 0.011f);
-        look.Transform.LocalRotation = MathEx.Euler(90f, 0, 0);
-        var mr = look.AddComponent<MeshRenderer>();
-        mr.mesh = Primitives.Cylinder;
-        mr.material = mats.Solid(new Color(0.78f, 0.6f, 0.25f));
-        mr.castShadows = false;
+        MeshObjects.CreateChild(_rt, "Brass", go.Transform, LayerNames.IgnoreRaycast, Primitives.Cylinder, mats.Solid(new Color(0.78f, 0.6f, 0.25f)),
+            Vector3.Zero, new Vector3(0.011f, 0.013f, 0.011f), MathEx.Euler(90f, 0, 0), castShadows: false);
         var col = go.AddComponent<CapsuleCollider>();
         col.radius = 0.006f;
         col.height = 0.026f;
@@ -86,23 +80,12 @@ public sealed class KitEffects
         var mats = KitMaterials.For(_rt);
         var go = _rt.CreateObject("ImpactMark", null, active: false);
         go.Layer = LayerNames.IgnoreRaycast;
-        var hole = _rt.CreateObject("Hole", go.Transform);
-        hole.Layer = LayerNames.IgnoreRaycast;
-        hole.Transform.LocalScale = new Vector3(0.045f, 0.045f, 0.002f);
-        var mr = hole.AddComponent<MeshRenderer>();
-        mr.mesh = Primitives.Sphere;
-        mr.material = mats.Solid(new Color(0.06f, 0.05f, 0.05f));
-        mr.castShadows = false;
-        var spark = _rt.CreateObject("Spark", go.Transform);
-        spark.Layer = LayerNames.IgnoreRaycast;
-        spark.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.08f);
-        spark.Transform.LocalPosition = new Vector3(0, 0, 0.03f);
-        var sr = spark.AddComponent<MeshRenderer>();
-        sr.mesh = Primitives.Sphere;
-        sr.material = mats.Glow(new Color(1f, 0.85f, 0.45f));
-        sr.castShadows = false;
+        var mr = MeshObjects.CreateChild(_rt, "Hole", go.Transform, LayerNames.IgnoreRaycast, Primitives.Sphere, mats.Solid(new Color(0.06f, 0.05f, 0.05f)),
+            Vector3.Zero, new Vector3(0.045f, 0.045f, 0.002f), Quaternion.Identity, castShadows: false);
+        var spark = MeshObjects.CreateChild(_rt, "Spark", go.Transform, LayerNames.IgnoreRaycast, Primitives.Sphere, mats.Glow(new Color(1f, 0.85f, 0.45f)),
+            new Vector3(0, 0, 0.03f), new Vector3(0.05f, 0.05f, 0.08f), Quaternion.Identity, castShadows: false);
         var mark = go.AddComponent<ImpactMark>();
-        mark.spark = spark;
+        mark.spark = spark.gameObject;
         mark.mark = mr;
         return mark;
     }

@@ -101,17 +101,7 @@ public static class SoldierModel
         public void Cube(Transform parent, string name, Material mat, Vector3 pos, Vector3 size, Quaternion? rot = null) =>
             Shape(parent, name, Primitives.Cube, mat, pos, size, rot ?? Quaternion.Identity);
 
-        public void Shape(Transform parent, string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale, Quaternion rot)
-        {
-            var go = _rt.CreateObject(name, parent);
-            go.Layer = _layer;
-            go.Transform.LocalPosition = pos;
-            go.Transform.LocalRotation = rot;
-            go.Transform.LocalScale = scale;
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = mesh;
-            mr.material = mat;
-            mr.castShadows = _shadows;
-        }
+        public void Shape(Transform parent, string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale, Quaternion rot) =>
+            MeshObjects.CreateChild(_rt, name, parent, _layer, mesh, mat, pos, scale, rot, _shadows);
     }
 }

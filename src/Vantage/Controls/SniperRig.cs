@@ -229,9 +229,7 @@ public sealed record SniperRig(
         go.IsStatic = true;
         go.Transform.Position = at;
         go.Transform.LocalScale = size;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = Primitives.Cube;
-        mr.material = mat;
+        go.AddMesh(Primitives.Cube, mat);
         go.AddComponent<BoxCollider>();
     }
 
@@ -242,22 +240,10 @@ public sealed record SniperRig(
         go.Layer = LayerNames.Enemy;
         go.Transform.Position = feet;
         go.AddComponent<EnemyDamage>();
-        var body = rt.CreateObject("Body", go.Transform);
-        body.Layer = LayerNames.Enemy;
-        body.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        body.Transform.LocalScale = new Vector3(0.6f, 1.2f, 0.35f);
-        var mr = body.AddComponent<MeshRenderer>();
-        mr.mesh = Primitives.Cube;
-        mr.material = mat;
-        body.AddComponent<BoxCollider>();
-        var head = rt.CreateObject("Head", go.Transform);
-        head.Layer = LayerNames.Enemy;
-        head.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
-        head.Transform.LocalScale = new Vector3(0.32f, 0.32f, 0.32f);
-        var hr = head.AddComponent<MeshRenderer>();
-        hr.mesh = Primitives.Sphere;
-        hr.material = mat;
-        head.AddComponent<SphereCollider>();
+        MeshObjects.CreateChild(rt, "Body", go.Transform, LayerNames.Enemy, Primitives.Cube, mat,
+            new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.2f, 0.35f), Quaternion.Identity).gameObject.AddComponent<BoxCollider>();
+        MeshObjects.CreateChild(rt, "Head", go.Transform, LayerNames.Enemy, Primitives.Sphere, mat,
+            new Vector3(0f, 1.75f, 0f), new Vector3(0.32f, 0.32f, 0.32f), Quaternion.Identity).gameObject.AddComponent<SphereCollider>();
     }
 
     static GuiTexture Element(Runtime rt, string name, Transform parent, Vector3 anchor, Rect inset, Texture texture)

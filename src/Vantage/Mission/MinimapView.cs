@@ -92,10 +92,7 @@ public sealed class MinimapView
         template.Tag = Radar.MarkerTag;
         template.Layer = radarLayer;
         template.Transform.LocalScale = new Vector3(4f, 1f, 4f);
-        var dot = template.AddComponent<MeshRenderer>();
-        dot.mesh = Primitives.Sphere;
-        dot.material = new Material("radar_marker", new Color(1f, 0.18f, 0.12f)) { Unlit = true };
-        dot.castShadows = false;
+        var dot = template.AddMesh(Primitives.Sphere, new Material("radar_marker", new Color(1f, 0.18f, 0.12f)) { Unlit = true }, castShadows: false);
         dot.receiveShadows = false;
 
         var aim = rt.CreateObject("RadarAim", follow);
@@ -104,10 +101,7 @@ public sealed class MinimapView
         var arrow = rt.CreateObject("PlayerBlip", follow);
         arrow.Layer = radarLayer;
         arrow.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var arrowRenderer = arrow.AddComponent<MeshRenderer>();
-        arrowRenderer.mesh = ArrowMesh();
-        arrowRenderer.material = new Material("radar_player", new Color(0.55f, 1f, 0.6f)) { Unlit = true };
-        arrowRenderer.castShadows = false;
+        var arrowRenderer = arrow.AddMesh(ArrowMesh(), new Material("radar_player", new Color(0.55f, 1f, 0.6f)) { Unlit = true }, castShadows: false);
         arrowRenderer.receiveShadows = false;
 
         return new MinimapView(root, cam, picture, display, template, aim.Transform, range);

@@ -90,12 +90,9 @@ public sealed class LevelContext
             {
                 var go = Runtime.CreateObject(meshes[i].Name, Root.Transform);
                 go.IsStatic = true;
-                var r = go.AddComponent<MeshRenderer>();
-                r.mesh = meshes[i];
-                r.material = m;
                 // Glass, glow and water throw no shadow worth the cost.
-                r.castShadows = !m.Unlit && m.Color.A >= 0.999f && !ReferenceEquals(m, Materials.Glass)
-                    && !ReferenceEquals(m, Materials.FarFoliage) && !ReferenceEquals(m, Materials.FarBark);
+                go.AddMesh(meshes[i], m, castShadows: !m.Unlit && m.Color.A >= 0.999f && !ReferenceEquals(m, Materials.Glass)
+                    && !ReferenceEquals(m, Materials.FarFoliage) && !ReferenceEquals(m, Materials.FarBark));
             }
         }
     }

@@ -34,8 +34,6 @@ public static class MissionPickups
         var go = rt.CreateObject(name, root.Transform);
         go.Transform.LocalPosition = at;
         go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Cube;
-        r.material = m;
+        go.AddMesh(Primitives.Cube, m);
     }
 }

@@ -60,9 +60,7 @@ public static class RangeYard
         go.IsStatic = parent == null;
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = size;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Cube;
-        r.material = material;
+        go.AddMesh(Primitives.Cube, material);
         if (solid) go.AddComponent<BoxCollider>();
         return go;
     }

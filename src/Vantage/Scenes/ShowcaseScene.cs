@@ -69,10 +69,7 @@ public static class ShowcaseScene
         var lamp = rt.CreateObject("Lamp");
         lamp.Transform.Position = new Vector3(1.6f, 2.6f, 3.2f);
         lamp.Transform.LocalScale = new Vector3(0.25f);
-        var bulb = lamp.AddComponent<MeshRenderer>();
-        bulb.mesh = Primitives.Sphere;
-        bulb.material = lampMat;
-        bulb.castShadows = false;
+        lamp.AddMesh(Primitives.Sphere, lampMat, castShadows: false);
         var pl = lamp.AddComponent<Light>();
         pl.type = LightType.Point;
         pl.color = new Color(1f, 0.7f, 0.4f);
@@ -84,10 +81,7 @@ public static class ShowcaseScene
         glass.Transform.Position = new Vector3(2.6f, 1.1f, -0.6f);
         glass.Transform.LocalScale = new Vector3(1.8f, 2.2f, 0.06f);
         glass.Transform.EulerAngles = new Vector3(0f, -30f, 0f);
-        var gr = glass.AddComponent<MeshRenderer>();
-        gr.mesh = Primitives.Cube;
-        gr.material = new Material("glass", new Color(0.55f, 0.8f, 1f, 0.35f));
-        gr.castShadows = false;
+        glass.AddMesh(Primitives.Cube, new Material("glass", new Color(0.55f, 0.8f, 1f, 0.35f)), castShadows: false);
 
         BuildOrb(rt);
         BuildSpinner(rt);
@@ -121,9 +115,7 @@ public static class ShowcaseScene
         go.Transform.Position = position;
         go.Transform.LocalScale = size;
         go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Cube;
-        r.material = material;
+        go.AddMesh(Primitives.Cube, material);
         return go;
     }
 
@@ -132,14 +124,10 @@ public static class ShowcaseScene
     {
         var orb = rt.CreateObject(OrbName);
         orb.Transform.Position = new Vector3(1.4f, 1.2f, 2.6f);
-        var r = orb.AddComponent<MeshRenderer>();
-        r.mesh = Primitives.Sphere;
-        r.material = new Material("orb", new Color(0.95f, 0.35f, 0.55f)) { Emission = new Color(0.12f, 0.02f, 0.05f) };
+        orb.AddMesh(Primitives.Sphere, new Material("orb", new Color(0.95f, 0.35f, 0.55f)) { Emission = new Color(0.12f, 0.02f, 0.05f) });
         var band = rt.CreateObject("Orb Band", orb.Transform);
         band.Transform.LocalScale = new Vector3(1.25f, 0.12f, 1.25f);
-        var br = band.AddComponent<MeshRenderer>();
-        br.mesh = Primitives.Cylinder;
-        br.material = new Material("orb band", new Color(0.98f, 0.9f, 0.6f));
+        band.AddMesh(Primitives.Cylinder, new Material("orb band", new Color(0.98f, 0.9f, 0.6f)));
 
         var clip = new AnimationClip(ShowcaseHover.State) { wrapMode = WrapMode.Loop };
         clip.SetCurve("", "localPosition.y", new AnimationCurve(
@@ -157,17 +145,13 @@ public static class ShowcaseScene
         pedestal.IsStatic = true;
         pedestal.Transform.Position = new Vector3(-1.2f, 0.35f, 1.2f);
         pedestal.Transform.LocalScale = new Vector3(1.2f, 0.35f, 1.2f);
-        var pr = pedestal.AddComponent<MeshRenderer>();
-        pr.mesh = Primitives.Cylinder;
-        pr.material = stone;
+        pedestal.AddMesh(Primitives.Cylinder, stone);
 
         var spinner = rt.CreateObject(SpinnerName);
         spinner.Transform.Position = new Vector3(-1.2f, 1.65f, 1.2f);
         spinner.Transform.LocalScale = new Vector3(0.9f);
         spinner.Transform.EulerAngles = new Vector3(35f, 0f, 45f);
-        var sr = spinner.AddComponent<MeshRenderer>();
-        sr.mesh = Primitives.Cube;
-        sr.material = new Material("spinner", new Color(0.3f, 0.8f, 0.45f));
+        spinner.AddMesh(Primitives.Cube, new Material("spinner", new Color(0.3f, 0.8f, 0.45f)));
         spinner.AddComponent<ShowcaseSpinner>().degreesPerSecond = 60f;
     }
 

@@ -104,13 +104,7 @@ public static class SniperGunModels
         t.LocalPosition = at;
         t.LocalScale = size;
         if (pitch != 0f || roll != 0f) t.LocalRotation = MathEx.Euler(pitch, 0f, roll);
-        if (mesh != null)
-        {
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = mesh;
-            mr.material = mat;
-            mr.castShadows = false;
-        }
+        if (mesh != null) go.AddMesh(mesh, mat, castShadows: false);
         return t;
     }
 }
