@@ -105,6 +105,36 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void The_read_out_flipped_by_F3_or_by_its_row_is_kept_for_the_next_start()
+    {
+        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
+        try
+        {
+            var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
+            Assert.False(rt.Display.FrameReadout);
+            // F3 in the window flips the display's switch; the game keeps it in the file.
+            rt.Display.FrameReadout = true;
+            rt.Frame(1f / 60f);
+            Assert.True(settings.FrameReadout);
+            App.Finish(rt);
+            var (again, kept) = App.CreateRuntime(dir, headless: true, scripted: true);
+            Assert.True(kept.FrameReadout);
+            Assert.True(again.Display.FrameReadout);
+            // The options row switches it off at once, and off is what the next start reads.
+            var screen = OptionsScreen.For(again);
+            screen.Open();
+            screen.Flip(Row.FrameReadout);
+            Assert.False(again.Display.FrameReadout);
+            again.Frame(1f / 60f);
+            Assert.False(kept.FrameReadout);
+            screen.Close();
+            App.Finish(again);
+            Assert.False(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).FrameReadout);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_store_switches_flip_by_the_settings_panels_rule_where_the_panel_is_not_there()
     {
         var rt = GameMission.Load("GamePlay1", store: s => { s.SetInt(StoreKeys.Music, 5); s.SetInt(StoreKeys.SoundFx, 1); });
