@@ -1,5 +1,7 @@
 using Vantage.Controls;
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit;
+using Vantage.Mission;
 using Vantage.Options;
 using Vantage.State;
 using Row = Vantage.Options.OptionsScreen.Row;
@@ -132,6 +134,163 @@ public class OptionsScreenTests
             Assert.False(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).FrameReadout);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    static void Press(Runtime rt, Key k, Key held = Key.None)
+    {
+        if (held != Key.None) rt.Input.SetKey(held, true);
+        rt.Input.SetKey(k, true);
+        GameMission.Run(rt, 1);
+        rt.Input.SetKey(k, false);
+        if (held != Key.None) rt.Input.SetKey(held, false);
+        GameMission.Run(rt, 1);
+    }
+
+    static int Drawn(Runtime rt, string name)
+    {
+        int n = 0;
+        foreach (var r in rt.Gui.Records)
+            if (r.Name == name) n++;
+        return n;
+    }
+
+    // Jump's first key and the keys page's RESET KEYS, in the screen's 1280 x 720 frame.
+    static readonly System.Numerics.Vector2 JumpKey = new(407, 344), ResetKeys = new(955, 658);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_keys_page_shows_a_clash_refuses_the_games_keys_and_resets(bool captureTool)
+    {
+        var rt = GameMission.Load("GamePlay1");
+        rt.Screen.Resize(1280, 720);
+        if (captureTool) ScreenCapture.Attach(rt, Path.GetTempPath(), null);
+        var screen = OptionsScreen.For(rt);
+        screen.Open();
+        screen.ShowPage(OptionsPage.WalkingKeys);
+        GameMission.Run(rt, 2);
+        Assert.Equal(1, Drawn(rt, captureTool
+            ? "Taken by the game: Escape, F2, Tab, F11; F, P, I and O (the capture tool)."
+            : "Taken by the game: Escape, F2, Tab and F11. Fire and aim stay on the mouse."));
+
+        rt.Tap(JumpKey, JumpKey);
+        Assert.Equal((PlayerAction.Jump, 0), screen.Capturing);
+        Press(rt, Key.F2);
+        Assert.Equal("F2 is kept by the game; choose another.", screen.Message);
+        Press(rt, Key.Tab);
+        Assert.Equal("TAB is kept by the game; choose another.", screen.Message);
+        Press(rt, Key.P);
+        if (captureTool)
+        {
+            Assert.Equal("P is the capture tool's key while it is on; choose another.", screen.Message);
+            Press(rt, Key.Escape);
+            Assert.True(screen.IsOpen);
+        }
+        else Assert.Equal(Key.P, screen.Settings.WalkingKeys.KeyOf(PlayerAction.Jump));
+        Assert.Null(screen.Capturing);
+
+        // R is Reload's: both show in the clash colour, with a line naming them.
+        rt.Tap(JumpKey, JumpKey);
+        Press(rt, Key.R);
+        Assert.Equal(Key.R, screen.Settings.WalkingKeys.KeyOf(PlayerAction.Jump));
+        Assert.Equal("R is on both JUMP and RELOAD.", screen.Message);
+        GameMission.Run(rt, 1);
+        Assert.Equal(2, Drawn(rt, "optionsKeyClash"));
+
+        rt.Tap(ResetKeys, ResetKeys);
+        Assert.Equal("Keys are back to their defaults.", screen.Message);
+        Assert.Equal(Key.Space, screen.Settings.WalkingKeys.KeyOf(PlayerAction.Jump));
+        Assert.Equal(0, Drawn(rt, "optionsKeyClash"));
+    }
+
+    [Fact]
+    public void F11_and_Alt_Enter_switch_full_screen_anywhere_and_the_file_keeps_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
+        try
+        {
+            var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
+            Press(rt, Key.F11);
+            Assert.True(settings.Fullscreen);
+            Assert.True(rt.Display.Fullscreen);
+            Assert.True(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).Fullscreen);
+            var screen = OptionsScreen.For(rt);
+            screen.Open();
+            GameMission.Run(rt, 1);
+            int focus = screen.Settings.Revision;
+            Press(rt, Key.Enter, held: Key.LeftAlt);
+            Assert.False(rt.Display.Fullscreen);
+            // Alt+Enter is not also the screen's Enter: the focused tab was not pressed, nothing else moved.
+            Assert.Equal(focus + 1, screen.Settings.Revision);
+            Assert.True(screen.IsOpen);
+            Assert.False(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).Fullscreen);
+            App.Finish(rt);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Every_option_set_on_the_screen_is_at_work_again_after_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
+        try
+        {
+            var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
+            var screen = OptionsScreen.For(rt);
+            screen.Open();
+            screen.SetValue(Row.Sensitivity, 1.7f);
+            screen.Flip(Row.InvertY);
+            screen.SetValue(Row.FieldOfView, 95f);
+            screen.SetValue(Row.PadSpeed, 2.5f);
+            screen.SetValue(Row.MasterVolume, 0.6f);
+            screen.SetValue(Row.MusicVolume, 0.3f);
+            screen.SetValue(Row.EffectsVolume, 0.9f);
+            screen.Flip(Row.Fullscreen);
+            screen.Step(Row.WindowSize, 1);
+            screen.Flip(Row.VSync);
+            screen.Step(Row.FrameCap, 2);
+            screen.Flip(Row.FrameReadout);
+            screen.Flip(Row.Crosshair);
+            screen.Step(Row.CrosshairColour, 1);
+            screen.Step(Row.Difficulty, -1);
+            screen.ShowPage(OptionsPage.SniperKeys);
+            screen.Bind(PlayerAction.NextRifle, 0, Key.T);
+            screen.Close();
+            App.Finish(rt);
+
+            var (again, s) = App.CreateRuntime(dir, headless: true, scripted: true);
+            Assert.Empty(s.Problems);
+            Assert.Equal((1.7f, true, 95f, 2.5f), (s.MouseSensitivity, s.InvertY, s.FieldOfView, s.GamepadLookSpeed));
+            Assert.Equal((false, "green", "easy"), (s.CrosshairShown, s.CrosshairColor, s.Difficulty));
+            Assert.Equal(Key.T, s.SniperKeys.KeyOf(PlayerAction.NextRifle));
+            Assert.Equal((0.6f, 0.3f, 0.9f), (again.Audio.MasterVolume, again.Audio.MusicVolume, again.Audio.EffectsVolume));
+            var d = again.Display;
+            Assert.Equal((true, true, 1600, 900, 144, true), (d.Fullscreen, d.VSync, d.WindowWidth, d.WindowHeight, d.FrameCap, d.FrameReadout));
+            App.Finish(again);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_store_switch_that_is_off_wins_over_a_full_slider()
+    {
+        var rt = GameMission.Load("GamePlay1", store: st => { st.SetInt(StoreKeys.Music, StoreKeys.Off); st.SetInt(StoreKeys.SoundFx, StoreKeys.Off); });
+        var screen = OptionsScreen.For(rt);
+        screen.Open();
+        screen.SetValue(Row.MusicVolume, 0.5f);
+        screen.SetValue(Row.MusicVolume, 1f);
+        screen.SetValue(Row.EffectsVolume, 1f);
+        rt.Audio.TakeStarted();
+        screen.Step(Row.FrameCap, 1);
+        GameMission.Run(rt, 5);
+        Assert.Empty(rt.Audio.TakeStarted());
+        var gc = rt.FindComponent<GameController>()!;
+        Assert.False(gc.bgmusic!.ActiveSelf);
+        // The screen's own click is heard once sound effects are on again.
+        screen.Flip(Row.SoundSwitch);
+        rt.Audio.TakeStarted();
+        screen.Step(Row.FrameCap, 1);
+        Assert.Single(rt.Audio.TakeStarted());
     }
 
     [Fact]
