@@ -8,7 +8,8 @@
 # off again), Escape. It checks the turn (22.5 degrees at sensitivity 1.5) and the file, and the
 # script checks the rest. Then, at each window size given in SIZES (default 1280x720 1920x1080
 # 1024x600), each on a virtual display of its own, it opens the options again and clicks through
-# the three pages, taking a picture of each. Screenshots go to the folder given (default
+# the three pages, taking a picture of each; last, the window size's arrow and the full-screen
+# switch, which must change the window at once. Screenshots go to the folder given (default
 # shots/options). Exit 0 when all held. Needs xdotool, Xvfb and ImageMagick's import.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -124,6 +125,21 @@ size_run() {
   return "$code"
 }
 
+# Window size and full screen from the screen, taking effect at once, on a display that holds both.
+display_run() {
+  local dir
+  dir=$(mktemp -d)
+  printf '{ "PauseOnFocusLoss": false }\n' > "$dir/settings.json"
+  Xvfb :79 -screen 0 1920x1080x24 >/dev/null 2>&1 &
+  local xvfb=$!
+  sleep 1
+  DISPLAY=:79 $game --script scripts/tools/options-window-display.txt --data-dir "$dir" 2>"$dir/err.txt"
+  local code=$?
+  kill "$xvfb"
+  grep -q '"Fullscreen": true' "$dir/settings.json" && grep -q '"WindowWidth": 1600' "$dir/settings.json" || { echo "the window's settings are not in settings.json"; code=1; }
+  return "$code"
+}
+
 sizes_run() {
   local n=70 failed=0
   for size in $sizes; do
@@ -147,4 +163,5 @@ else
   kill "$xvfb"
 fi
 sizes_run || code=1
+display_run || code=1
 exit "$code"
