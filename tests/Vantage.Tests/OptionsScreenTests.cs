@@ -294,6 +294,42 @@ public class OptionsScreenTests
     }
 
     [Fact]
+    public void Remove_ads_hides_the_banner_now_and_the_next_start_still_puts_it_up_until_switched_off()
+    {
+        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
+        try
+        {
+            static (Runtime, Vantage.Ads.ADManager) Start(string dir)
+            {
+                var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
+                Assert.True(rt.Scenes.Load("Menu"));
+                GameMission.Run(rt, 60);
+                return (rt, rt.FindComponent<Vantage.Ads.ADManager>()!);
+            }
+            var (rt, ads) = Start(dir);
+            Assert.True(ads.bannerView!.Visible);
+            var screen = OptionsScreen.For(rt);
+            screen.Open();
+            screen.Flip(Row.RemoveAds);
+            Assert.Equal(1, rt.Store.GetInt(StoreKeys.RemoveAD));
+            Assert.False(ads.bannerView.Visible);
+            screen.Close();
+            GameMission.Run(rt, 2);
+            App.Finish(rt);
+
+            var (again, adsAgain) = Start(dir);
+            Assert.Equal(1, again.Store.GetInt(StoreKeys.RemoveAD));
+            Assert.True(adsAgain.bannerView!.Visible);
+            var screenAgain = OptionsScreen.For(again);
+            screenAgain.Open();
+            screenAgain.Flip(Row.RemoveAds);
+            Assert.Equal(0, again.Store.GetInt(StoreKeys.RemoveAD));
+            App.Finish(again);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_store_switches_flip_by_the_settings_panels_rule_where_the_panel_is_not_there()
     {
         var rt = GameMission.Load("GamePlay1", store: s => { s.SetInt(StoreKeys.Music, 5); s.SetInt(StoreKeys.SoundFx, 1); });
