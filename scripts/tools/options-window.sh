@@ -9,7 +9,7 @@
 # script checks the rest. Then, at each window size given in SIZES (default 1280x720 1920x1080
 # 1024x600), each on a virtual display of its own, it opens the options again and clicks through
 # the three pages, taking a picture of each; last, the window size's arrow and the full-screen
-# switch, which must change the window at once. Screenshots go to the folder given (default
+# switch, which must change the window at once, and a frame cap of 30 counted in the frames. Screenshots go to the folder given (default
 # shots/options). Exit 0 when all held. Needs xdotool, Xvfb and ImageMagick's import.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -133,9 +133,14 @@ display_run() {
   Xvfb :79 -screen 0 1920x1080x24 >/dev/null 2>&1 &
   local xvfb=$!
   sleep 1
-  DISPLAY=:79 $game --script scripts/tools/options-window-display.txt --data-dir "$dir" 2>"$dir/err.txt"
+  DISPLAY=:79 $game --script scripts/tools/options-window-display.txt --data-dir "$dir" >"$dir/out.txt" 2>"$dir/err.txt"
   local code=$?
   kill "$xvfb"
+  cat "$dir/out.txt"
+  local frames
+  frames=$(grep "Time.FrameCount" "$dir/out.txt" | awk -F' = ' 'NR==1{a=$2} NR==2{b=$2} END{print b-a}')
+  echo "frames in 3 s at a cap of 30: $frames"
+  [ -n "$frames" ] && [ "$frames" -ge 84 ] && [ "$frames" -le 93 ] || { echo "the window does not pace at the cap"; code=1; }
   grep -q '"Fullscreen": true' "$dir/settings.json" && grep -q '"WindowWidth": 1600' "$dir/settings.json" || { echo "the window's settings are not in settings.json"; code=1; }
   return "$code"
 }
