@@ -8,9 +8,10 @@
 # off again), Escape. It checks the turn (22.5 degrees at sensitivity 1.5) and the file, and the
 # script checks the rest. Then, at each window size given in SIZES (default 1280x720 1920x1080
 # 1024x600), each on a virtual display of its own, it opens the options again and clicks through
-# the three pages, taking a picture of each; last, the window size's arrow and the full-screen
-# switch, which must change the window at once, and a frame cap of 30 counted in the frames. Screenshots go to the folder given (default
-# shots/options). Exit 0 when all held. Needs xdotool, Xvfb and ImageMagick's import.
+# the three pages, taking a picture of each; last, a frame cap of 30 (counted in the frames of
+# 3 s), the window size's arrow and the full-screen switch, which must change the window at once.
+# Screenshots go to the folder given (default shots/options). Exit 0 when all held. Needs
+# xdotool, Xvfb and ImageMagick's import.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 shots=${1:-shots/options}
