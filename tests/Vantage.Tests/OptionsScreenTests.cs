@@ -70,70 +70,61 @@ public class OptionsScreenTests
     [InlineData("""{"MouseSensitivity": true, "FieldOfView": 500, "FrameCap": "fast", "Colour": 1}""")]
     public void A_bad_settings_file_starts_the_game_with_defaults_and_says_so(string text)
     {
-        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, DataFolder.SettingsFileName), text);
-            var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
-            var lines = rt.Log.TakeRecent();
-            App.Finish(rt);
-            Assert.Contains(lines, l => l.StartsWith("warning: settings", StringComparison.Ordinal));
-            Assert.Equal(new GameSettings().MouseSensitivity, settings.MouseSensitivity);
-            Assert.Equal(GameSettings.DefaultFieldOfView, settings.FieldOfView);
-            Assert.Equal(60, settings.FrameCap);
-            Assert.Equal(60, rt.Display.FrameCap);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var data = new DataFolderForTest();
+        string dir = data.Path;
+        File.WriteAllText(Path.Combine(dir, DataFolder.SettingsFileName), text);
+        var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
+        var lines = rt.Log.TakeRecent();
+        App.Finish(rt);
+        Assert.Contains(lines, l => l.StartsWith("warning: settings", StringComparison.Ordinal));
+        Assert.Equal(new GameSettings().MouseSensitivity, settings.MouseSensitivity);
+        Assert.Equal(GameSettings.DefaultFieldOfView, settings.FieldOfView);
+        Assert.Equal(60, settings.FrameCap);
+        Assert.Equal(60, rt.Display.FrameCap);
     }
 
     [Fact]
     public void What_the_screen_changes_is_in_the_file_when_it_closes()
     {
-        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
-        try
-        {
-            var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
-            var screen = OptionsScreen.For(rt);
-            screen.Open();
-            screen.SetValue(Row.Sensitivity, 2.3f);
-            screen.Flip(Row.InvertY);
-            screen.Step(Row.Difficulty, 1);
-            screen.Close();
-            App.Finish(rt);
-            var back = GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName));
-            Assert.Equal((2.3f, true, "hard"), (back.MouseSensitivity, back.InvertY, back.Difficulty));
-        }
-        finally { Directory.Delete(dir, true); }
+        using var data = new DataFolderForTest();
+        string dir = data.Path;
+        var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
+        var screen = OptionsScreen.For(rt);
+        screen.Open();
+        screen.SetValue(Row.Sensitivity, 2.3f);
+        screen.Flip(Row.InvertY);
+        screen.Step(Row.Difficulty, 1);
+        screen.Close();
+        App.Finish(rt);
+        var back = GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName));
+        Assert.Equal((2.3f, true, "hard"), (back.MouseSensitivity, back.InvertY, back.Difficulty));
     }
 
     [Fact]
     public void The_read_out_flipped_by_F3_or_by_its_row_is_kept_for_the_next_start()
     {
-        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
-        try
-        {
-            var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
-            Assert.False(rt.Display.FrameReadout);
-            // F3 in the window flips the display's switch; the game keeps it in the file.
-            rt.Display.FrameReadout = true;
-            rt.Frame(1f / 60f);
-            Assert.True(settings.FrameReadout);
-            App.Finish(rt);
-            var (again, kept) = App.CreateRuntime(dir, headless: true, scripted: true);
-            Assert.True(kept.FrameReadout);
-            Assert.True(again.Display.FrameReadout);
-            // The options row switches it off at once, and off is what the next start reads.
-            var screen = OptionsScreen.For(again);
-            screen.Open();
-            screen.Flip(Row.FrameReadout);
-            Assert.False(again.Display.FrameReadout);
-            again.Frame(1f / 60f);
-            Assert.False(kept.FrameReadout);
-            screen.Close();
-            App.Finish(again);
-            Assert.False(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).FrameReadout);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var data = new DataFolderForTest();
+        string dir = data.Path;
+        var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
+        Assert.False(rt.Display.FrameReadout);
+        // F3 in the window flips the display's switch; the game keeps it in the file.
+        rt.Display.FrameReadout = true;
+        rt.Frame(1f / 60f);
+        Assert.True(settings.FrameReadout);
+        App.Finish(rt);
+        var (again, kept) = App.CreateRuntime(dir, headless: true, scripted: true);
+        Assert.True(kept.FrameReadout);
+        Assert.True(again.Display.FrameReadout);
+        // The options row switches it off at once, and off is what the next start reads.
+        var screen = OptionsScreen.For(again);
+        screen.Open();
+        screen.Flip(Row.FrameReadout);
+        Assert.False(again.Display.FrameReadout);
+        again.Frame(1f / 60f);
+        Assert.False(kept.FrameReadout);
+        screen.Close();
+        App.Finish(again);
+        Assert.False(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).FrameReadout);
     }
 
     static void Press(Runtime rt, Key k, Key held = Key.None)
@@ -206,69 +197,63 @@ public class OptionsScreenTests
     [Fact]
     public void F11_and_Alt_Enter_switch_full_screen_anywhere_and_the_file_keeps_it()
     {
-        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
-        try
-        {
-            var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
-            Press(rt, Key.F11);
-            Assert.True(settings.Fullscreen);
-            Assert.True(rt.Display.Fullscreen);
-            Assert.True(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).Fullscreen);
-            var screen = OptionsScreen.For(rt);
-            screen.Open();
-            GameMission.Run(rt, 1);
-            int focus = screen.Settings.Revision;
-            Press(rt, Key.Enter, held: Key.LeftAlt);
-            Assert.False(rt.Display.Fullscreen);
-            // Alt+Enter is not also the screen's Enter: the focused tab was not pressed, nothing else moved.
-            Assert.Equal(focus + 1, screen.Settings.Revision);
-            Assert.True(screen.IsOpen);
-            Assert.False(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).Fullscreen);
-            App.Finish(rt);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var data = new DataFolderForTest();
+        string dir = data.Path;
+        var (rt, settings) = App.CreateRuntime(dir, headless: true, scripted: true);
+        Press(rt, Key.F11);
+        Assert.True(settings.Fullscreen);
+        Assert.True(rt.Display.Fullscreen);
+        Assert.True(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).Fullscreen);
+        var screen = OptionsScreen.For(rt);
+        screen.Open();
+        GameMission.Run(rt, 1);
+        int focus = screen.Settings.Revision;
+        Press(rt, Key.Enter, held: Key.LeftAlt);
+        Assert.False(rt.Display.Fullscreen);
+        // Alt+Enter is not also the screen's Enter: the focused tab was not pressed, nothing else moved.
+        Assert.Equal(focus + 1, screen.Settings.Revision);
+        Assert.True(screen.IsOpen);
+        Assert.False(GameSettings.Load(Path.Combine(dir, DataFolder.SettingsFileName)).Fullscreen);
+        App.Finish(rt);
     }
 
     [Fact]
     public void Every_option_set_on_the_screen_is_at_work_again_after_a_restart()
     {
-        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
-        try
-        {
-            var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
-            var screen = OptionsScreen.For(rt);
-            screen.Open();
-            screen.SetValue(Row.Sensitivity, 1.7f);
-            screen.Flip(Row.InvertY);
-            screen.SetValue(Row.FieldOfView, 95f);
-            screen.SetValue(Row.PadSpeed, 2.5f);
-            screen.SetValue(Row.MasterVolume, 0.6f);
-            screen.SetValue(Row.MusicVolume, 0.3f);
-            screen.SetValue(Row.EffectsVolume, 0.9f);
-            screen.Flip(Row.Fullscreen);
-            screen.Step(Row.WindowSize, 1);
-            screen.Flip(Row.VSync);
-            screen.Step(Row.FrameCap, 2);
-            screen.Flip(Row.FrameReadout);
-            screen.Flip(Row.Crosshair);
-            screen.Step(Row.CrosshairColour, 1);
-            screen.Step(Row.Difficulty, -1);
-            screen.ShowPage(OptionsPage.SniperKeys);
-            screen.Bind(PlayerAction.NextRifle, 0, Key.T);
-            screen.Close();
-            App.Finish(rt);
+        using var data = new DataFolderForTest();
+        string dir = data.Path;
+        var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
+        var screen = OptionsScreen.For(rt);
+        screen.Open();
+        screen.SetValue(Row.Sensitivity, 1.7f);
+        screen.Flip(Row.InvertY);
+        screen.SetValue(Row.FieldOfView, 95f);
+        screen.SetValue(Row.PadSpeed, 2.5f);
+        screen.SetValue(Row.MasterVolume, 0.6f);
+        screen.SetValue(Row.MusicVolume, 0.3f);
+        screen.SetValue(Row.EffectsVolume, 0.9f);
+        screen.Flip(Row.Fullscreen);
+        screen.Step(Row.WindowSize, 1);
+        screen.Flip(Row.VSync);
+        screen.Step(Row.FrameCap, 2);
+        screen.Flip(Row.FrameReadout);
+        screen.Flip(Row.Crosshair);
+        screen.Step(Row.CrosshairColour, 1);
+        screen.Step(Row.Difficulty, -1);
+        screen.ShowPage(OptionsPage.SniperKeys);
+        screen.Bind(PlayerAction.NextRifle, 0, Key.T);
+        screen.Close();
+        App.Finish(rt);
 
-            var (again, s) = App.CreateRuntime(dir, headless: true, scripted: true);
-            Assert.Empty(s.Problems);
-            Assert.Equal((1.7f, true, 95f, 2.5f), (s.MouseSensitivity, s.InvertY, s.FieldOfView, s.GamepadLookSpeed));
-            Assert.Equal((false, "green", "easy"), (s.CrosshairShown, s.CrosshairColor, s.Difficulty));
-            Assert.Equal(Key.T, s.SniperKeys.KeyOf(PlayerAction.NextRifle));
-            Assert.Equal((0.6f, 0.3f, 0.9f), (again.Audio.MasterVolume, again.Audio.MusicVolume, again.Audio.EffectsVolume));
-            var d = again.Display;
-            Assert.Equal((true, true, 1600, 900, 144, true), (d.Fullscreen, d.VSync, d.WindowWidth, d.WindowHeight, d.FrameCap, d.FrameReadout));
-            App.Finish(again);
-        }
-        finally { Directory.Delete(dir, true); }
+        var (again, s) = App.CreateRuntime(dir, headless: true, scripted: true);
+        Assert.Empty(s.Problems);
+        Assert.Equal((1.7f, true, 95f, 2.5f), (s.MouseSensitivity, s.InvertY, s.FieldOfView, s.GamepadLookSpeed));
+        Assert.Equal((false, "green", "easy"), (s.CrosshairShown, s.CrosshairColor, s.Difficulty));
+        Assert.Equal(Key.T, s.SniperKeys.KeyOf(PlayerAction.NextRifle));
+        Assert.Equal((0.6f, 0.3f, 0.9f), (again.Audio.MasterVolume, again.Audio.MusicVolume, again.Audio.EffectsVolume));
+        var d = again.Display;
+        Assert.Equal((true, true, 1600, 900, 144, true), (d.Fullscreen, d.VSync, d.WindowWidth, d.WindowHeight, d.FrameCap, d.FrameReadout));
+        App.Finish(again);
     }
 
     [Fact]
@@ -296,37 +281,34 @@ public class OptionsScreenTests
     [Fact]
     public void Remove_ads_hides_the_banner_now_and_the_next_start_still_puts_it_up_until_switched_off()
     {
-        var dir = Directory.CreateTempSubdirectory("vantage-options-").FullName;
-        try
+        using var data = new DataFolderForTest();
+        string dir = data.Path;
+        static (Runtime, Vantage.Ads.ADManager) Start(string dir)
         {
-            static (Runtime, Vantage.Ads.ADManager) Start(string dir)
-            {
-                var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
-                Assert.True(rt.Scenes.Load("Menu"));
-                GameMission.Run(rt, 60);
-                return (rt, rt.FindComponent<Vantage.Ads.ADManager>()!);
-            }
-            var (rt, ads) = Start(dir);
-            Assert.True(ads.bannerView!.Visible);
-            var screen = OptionsScreen.For(rt);
-            screen.Open();
-            screen.Flip(Row.RemoveAds);
-            Assert.Equal(1, rt.Store.GetInt(StoreKeys.RemoveAD));
-            Assert.False(ads.bannerView.Visible);
-            screen.Close();
-            GameMission.Run(rt, 2);
-            App.Finish(rt);
-
-            var (again, adsAgain) = Start(dir);
-            Assert.Equal(1, again.Store.GetInt(StoreKeys.RemoveAD));
-            Assert.True(adsAgain.bannerView!.Visible);
-            var screenAgain = OptionsScreen.For(again);
-            screenAgain.Open();
-            screenAgain.Flip(Row.RemoveAds);
-            Assert.Equal(0, again.Store.GetInt(StoreKeys.RemoveAD));
-            App.Finish(again);
+            var (rt, _) = App.CreateRuntime(dir, headless: true, scripted: true);
+            Assert.True(rt.Scenes.Load("Menu"));
+            GameMission.Run(rt, 60);
+            return (rt, rt.FindComponent<Vantage.Ads.ADManager>()!);
         }
-        finally { Directory.Delete(dir, true); }
+        var (rt, ads) = Start(dir);
+        Assert.True(ads.bannerView!.Visible);
+        var screen = OptionsScreen.For(rt);
+        screen.Open();
+        screen.Flip(Row.RemoveAds);
+        Assert.Equal(1, rt.Store.GetInt(StoreKeys.RemoveAD));
+        Assert.False(ads.bannerView.Visible);
+        screen.Close();
+        GameMission.Run(rt, 2);
+        App.Finish(rt);
+
+        var (again, adsAgain) = Start(dir);
+        Assert.Equal(1, again.Store.GetInt(StoreKeys.RemoveAD));
+        Assert.True(adsAgain.bannerView!.Visible);
+        var screenAgain = OptionsScreen.For(again);
+        screenAgain.Open();
+        screenAgain.Flip(Row.RemoveAds);
+        Assert.Equal(0, again.Store.GetInt(StoreKeys.RemoveAD));
+        App.Finish(again);
     }
 
     [Fact]
@@ -345,4 +327,11 @@ public class OptionsScreenTests
         screen.Flip(Row.SoundSwitch);
         Assert.Single(rt.Audio.TakeStarted());
     }
+}
+
+/// <summary>A data folder of its own for one test, gone afterwards.</summary>
+internal sealed class DataFolderForTest : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("vantage-options-").FullName;
+    public void Dispose() => Directory.Delete(Path, true);
 }
