@@ -134,7 +134,7 @@ public sealed class RaylibBackend : IBackend
         if (!_window.Poll()) return false;
         // From raylib's queue of presses rather than the key's state: a tap shorter than a slow frame still counts.
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (k == (int)KeyboardKey.F3) _readout.Toggle();
+            if (k == (int)KeyboardKey.F3 && _rt != null) _rt.Display.FrameReadout = !_rt.Display.FrameReadout;
         if (_rt == null) return true;
         _loads?.FrameStarted();
         if (_window.Apply(_rt.Display) || _window.Resized) _rt.Screen.Resize(_window.Width, _window.Height);
@@ -167,7 +167,7 @@ public sealed class RaylibBackend : IBackend
         RL.BeginDrawing();
         _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
         _gui!.Draw(rt, _clock.Elapsed.TotalSeconds);
-        if (_readout.Shown) _readout.Draw(_fonts!, Stats, _clock.Elapsed.TotalSeconds);
+        if (rt.Display.FrameReadout) _readout.Draw(_fonts!, Stats, _clock.Elapsed.TotalSeconds);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -53,6 +53,30 @@ public class OptionsPlayerTests
         Assert.Equal(pitch, motor.pitch - p0, 3);
     }
 
+    static float StickTurn(string scene, float speed)
+    {
+        var rt = Desktop(scene, new GameSettings { GamepadLookSpeed = speed });
+        rt.Input.GamepadConnected = true;
+        bool sniper = scene == "GamePlay7";
+        float Yaw() => sniper ? Find<SniperMotor>(rt).yaw : Find<MouseLook>(rt).yaw;
+        float y0 = Yaw();
+        rt.Input.SetAxis(GamepadAxis.RightX, 1f);
+        GameMission.Run(rt, 10);
+        rt.Input.SetAxis(GamepadAxis.RightX, 0f);
+        return MathEx.Wrap180(Yaw() - y0);
+    }
+
+    [Theory]
+    [InlineData("GamePlay1", 2f)]
+    [InlineData("GamePlay1", 0.5f)]
+    [InlineData("GamePlay7", 3f)]
+    public void The_right_stick_turns_as_fast_as_the_gamepad_look_speed_says(string scene, float speed)
+    {
+        float plain = StickTurn(scene, 1f);
+        Assert.True(plain > 1f, $"the stick turned {plain} degrees");
+        Assert.Equal(plain * speed, StickTurn(scene, speed), 2);
+    }
+
     [Fact]
     public void The_walking_view_takes_the_field_of_view_at_once_and_the_scope_keeps_its_own()
     {

@@ -14,6 +14,8 @@ public sealed class DisplaySettings
     public int WindowHeight { get; set; } = 720;
     /// <summary>Frames per second the window waits for: a number, 0 for no cap, -1 to follow the engine's target frame rate.</summary>
     public int FrameCap { get; set; } = -1;
+    /// <summary>The read-out of what frames cost, in the window's corner. F3 flips it in the window; the game keeps it in its settings.</summary>
+    public bool FrameReadout { get; set; }
     /// <summary>Bumped by <see cref="Changed"/>, so the backend looks only when something moved.</summary>
     public int Revision { get; private set; }
 

@@ -106,6 +106,8 @@ public sealed class GUI_Controller : Component
     string _healthText = "";
     // The keyboard's and gamepad's focus on each panel.
     readonly PanelFocus _pauseFocus = new();
+    /// <summary>The pause panel's focus, which a button drawn after the panel can join.</summary>
+    public PanelFocus PauseFocus => _pauseFocus;
     readonly PanelFocus _successFocus = new();
     readonly PanelFocus _failureFocus = new();
     // GUI passes run, so a panel knows whether it was up in the pass before (an ad in between freezes both).
@@ -338,7 +340,7 @@ public sealed class GUI_Controller : Component
     /// <summary>The highlight around the focused button, after the panel's own elements; offsets are the slots' from H/2.</summary>
     void DrawFocus(PanelFocus focus, float h, float slot0, float slot1, float slot2)
     {
-        if (!focus.RingShown) return;
+        if (!focus.RingShown || focus.Focus >= PanelFocus.OwnSlots) return;
         float y = focus.Focus switch { 0 => slot0, 1 => slot1, _ => slot2 };
         Gui.DrawTexture(new Rect(72, h / 2 + y - 8, 290, 96), HudLook.FocusRing);
     }

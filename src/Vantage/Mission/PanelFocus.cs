@@ -4,17 +4,28 @@ namespace Vantage.Mission;
 
 /// <summary>
 /// The focus of one of the HUD's panels (pause, success, failure): a column of up to three
-/// button slots, top to bottom. Up and down move it over the slots that are drawn; a confirm
+/// button slots of the panel's own, top to bottom, and below them the slots of buttons drawn
+/// beside the panel (the pause panel's OPTIONS), which draw their own highlight. Up and down move it over the slots that are drawn; a confirm
 /// reports the focused slot as pressed, beside the button's own tap, so both take one path.
 /// The highlight shows once the panel has been reached by a key or button, until a touch.
 /// </summary>
 public sealed class PanelFocus
 {
-    public const int Slots = 3;
+    /// <summary>The panel's own slots; a slot from here on is one added beside it.</summary>
+    public const int OwnSlots = 3;
+    public const int Slots = 4;
 
     long _lastPass = -2;
     int _present;
     bool _confirm;
+
+    int _added;
+
+    /// <summary>Adds a slot below the panel's own for a button drawn after the panel, in every pass from now on.</summary>
+    public void AddSlot(int slot)
+    {
+        if (slot >= OwnSlots && slot < Slots) _added |= 1 << slot;
+    }
 
     /// <summary>The focused slot, 0 at the top.</summary>
     public int Focus { get; private set; } = -1;
@@ -31,7 +42,7 @@ public sealed class PanelFocus
         bool fresh = pass == _lastPass + 1;
         if (pass == _lastPass) return;
         _lastPass = pass;
-        _present = present;
+        _present = present | _added;
         if (!fresh || !Has(Focus))
         {
             Focus = Has(first) ? first : Next(-1, 1);

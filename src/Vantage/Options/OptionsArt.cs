@@ -31,7 +31,8 @@ internal sealed class OptionsArt
         Off = menu.ToggleOff;
         Focus = menu.FocusRing;
         BarBack = TextureFactory.RoundedButton(300, 24, new Color(0.1f, 0.11f, 0.13f), new Color(0.16f, 0.17f, 0.2f), new Color(0.36f, 0.41f, 0.5f), 12f, "options_bar");
-        BarFill = TextureFactory.RoundedButton(300, 24, new Color(1f, 0.82f, 0.38f), new Color(0.86f, 0.55f, 0.12f), new Color(0.5f, 0.3f, 0.05f), 12f, "options_bar_fill");
+        // A deep amber, so the white figure over a full bar still reads at the smallest window.
+        BarFill = TextureFactory.RoundedButton(300, 24, new Color(0.9f, 0.58f, 0.14f), new Color(0.66f, 0.37f, 0.05f), new Color(0.42f, 0.23f, 0.03f), 12f, "options_bar_fill");
 
         Title = menu.Heading;
         Label = Text("optionsLabel", 20, bold: true, Color.White, TextAnchor.MiddleLeft);

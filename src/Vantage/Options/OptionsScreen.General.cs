@@ -13,7 +13,7 @@ public sealed partial class OptionsScreen
     public enum Row
     {
         Sensitivity, InvertY, FieldOfView, PadSpeed, MasterVolume, MusicVolume, EffectsVolume, MusicSwitch, SoundSwitch, MinimapSwitch,
-        Graphics, Fullscreen, WindowSize, VSync, FrameCap, Crosshair, CrosshairColour, Difficulty, RemoveAds, Count,
+        Graphics, Fullscreen, WindowSize, VSync, FrameCap, Crosshair, CrosshairColour, Difficulty, RemoveAds, FrameReadout, Count,
     }
 
     enum RowKind { Slider, Switch, Choice }
@@ -25,7 +25,7 @@ public sealed partial class OptionsScreen
     {
         "MOUSE SENSITIVITY", "INVERT Y", "FIELD OF VIEW", "GAMEPAD LOOK SPEED", "MASTER VOLUME", "MUSIC VOLUME", "EFFECTS VOLUME",
         "MUSIC", "SOUND EFFECTS", "MINIMAP", "HIGH GRAPHICS", "FULLSCREEN (F11)", "WINDOW SIZE", "VSYNC", "FRAME CAP", "CROSSHAIR",
-        "CROSSHAIR COLOUR", "DIFFICULTY", "REMOVE ADS",
+        "CROSSHAIR COLOUR", "DIFFICULTY", "REMOVE ADS", "F3 READ-OUT",
     };
 
     public static readonly string[] CrosshairColours = { "white", "green", "yellow", "red", "cyan", "magenta" };
@@ -116,6 +116,7 @@ public sealed partial class OptionsScreen
         Row.Fullscreen => Settings.Fullscreen,
         Row.VSync => Settings.VSync,
         Row.Crosshair => Settings.CrosshairShown,
+        Row.FrameReadout => Settings.FrameReadout,
         Row.MusicSwitch => StoreSwitch.IsOn(_rt.Store, StoreKeys.Music),
         Row.SoundSwitch => StoreSwitch.IsOn(_rt.Store, StoreKeys.SoundFx),
         Row.MinimapSwitch => StoreSwitch.IsOn(_rt.Store, StoreKeys.Minimap),
@@ -142,6 +143,7 @@ public sealed partial class OptionsScreen
             case Row.Fullscreen: Settings.Fullscreen = !Settings.Fullscreen; break;
             case Row.VSync: Settings.VSync = !Settings.VSync; break;
             case Row.Crosshair: Settings.CrosshairShown = !Settings.CrosshairShown; break;
+            case Row.FrameReadout: Settings.FrameReadout = !Settings.FrameReadout; break;
             default: return;
         }
         Changed();

@@ -69,23 +69,24 @@ public sealed partial class OptionsScreen
             {
                 var r = new Rect(x + 270 + slot * 142, y + 2, 134, KeyRowHeight - 4);
                 bool waiting = Capturing is { } c && c.Action == a && c.Slot == slot;
-                var other = keys.ClashOf(a, slot);
-                if (other != null && clash == null) clash = _clashLines[(int)a * KeyBindings.SlotsPerAction + slot];
+                var line = _clashLines[(int)a * KeyBindings.SlotsPerAction + slot];
+                if (line != null && clash == null) clash = line;
                 string text = waiting ? "PRESS A KEY" : KeyLabels[(int)keys.KeyOf(a, slot)];
-                if (Pressed(gui, r, text, other != null ? _art.KeyClash : _art.Small)) StartCapture(a, slot);
+                if (Pressed(gui, r, text, line != null ? _art.KeyClash : _art.Small)) StartCapture(a, slot);
             }
         }
         if (Pressed(gui, new Rect(860, 636, 190, 44), "RESET KEYS", _art.Small))
         {
             Click();
             keys.ResetDefaults();
+            RefreshClashes();
             Message = "Keys are back to their defaults.";
             Changed();
             Save();
         }
         string note = Capturing != null ? "Press a key to bind it: Escape keeps the old one, Backspace leaves the slot empty."
             : Message.Length > 0 ? Message
-            : clash ?? (_captureTool ? "Taken by the game: Escape, F2, Tab, F11 and F (the capture tool)." : "Taken by the game: Escape, F2, Tab and F11. Fire and aim stay on the mouse.");
+            : clash ?? (_captureTool ? "Taken by the game: Escape, F2, Tab, F11; F, P, I and O (the capture tool)." : "Taken by the game: Escape, F2, Tab and F11. Fire and aim stay on the mouse.");
         bool warn = Capturing == null && (Message.Length > 0 || clash != null);
         gui.Label(new Rect(70, 636, 780, 44), note, warn ? _art.Warning : _art.Note);
     }
@@ -105,9 +106,16 @@ public sealed partial class OptionsScreen
             {
                 var a = keys.Actions[i];
                 for (int slot = 0; slot < KeyBindings.SlotsPerAction; slot++)
+                {
+                    var key = keys.KeyOf(a, slot);
                     if (keys.ClashOf(a, slot) is { } other)
                         _clashLines[(int)a * KeyBindings.SlotsPerAction + slot] =
-                            $"{KeyLabels[(int)keys.KeyOf(a, slot)]} is on both {ActionNames[(int)a]} and {ActionNames[(int)other]}.";
+                            $"{KeyLabels[(int)key]} is on both {ActionNames[(int)a]} and {ActionNames[(int)other]}.";
+                    // Bound before the capture tool was on: it still works, but the tool acts on it too.
+                    else if (_captureTool && KeyBindingSettings.IsCaptureKey(key))
+                        _clashLines[(int)a * KeyBindings.SlotsPerAction + slot] =
+                            $"{KeyLabels[(int)key]} on {ActionNames[(int)a]} is also the capture tool's key while it is on.";
+                }
             }
         }
     }
@@ -130,7 +138,7 @@ public sealed partial class OptionsScreen
             if (k == Key.Backspace) { Bind(action, slot, Key.None); return; }
             if (KeyBindingSettings.IsReserved(k, _captureTool))
             {
-                Message = k == KeyBindingSettings.CaptureKey
+                Message = KeyBindingSettings.IsCaptureKey(k)
                     ? $"{KeyLabels[(int)k]} is the capture tool's key while it is on; choose another."
                     : $"{KeyLabels[(int)k]} is kept by the game; choose another.";
                 return;

@@ -12,7 +12,7 @@ namespace Vantage.Options;
 /// and hears no input, so a key or a tap meant for the options never reaches a button beneath.
 /// Every change takes effect at once and is written to the settings file when the player lets
 /// go (a slider's drag ends, a key is bound, the screen closes). F11 and Alt+Enter switch full
-/// screen whether it is up or not.
+/// screen whether it is up or not, and the F3 read-out's state is kept whichever way it was flipped.
 /// </summary>
 public sealed partial class OptionsScreen : IOverlay
 {
@@ -129,6 +129,13 @@ public sealed partial class OptionsScreen : IOverlay
             Save();
             // Alt+Enter is not also the menu's Enter.
             if (IsOpen) return;
+        }
+        // F3 flips the read-out in the window itself; the player's last choice is the one the next start shows.
+        if (_rt.Display.FrameReadout != Settings.FrameReadout)
+        {
+            Settings.FrameReadout = _rt.Display.FrameReadout;
+            Changed();
+            Save();
         }
         if (!IsOpen || OtherModalUp()) return;
         if (_dirty && !AnyFingerDown()) Save();

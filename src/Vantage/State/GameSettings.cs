@@ -35,6 +35,8 @@ public sealed class GameSettings
     public bool VSync { get; set; }
     /// <summary>Frames per second the window waits for: one of <see cref="FrameCaps"/>, 0 for no cap.</summary>
     public int FrameCap { get; set; } = 60;
+    /// <summary>The read-out of what frames cost in the window's corner (F3 in play flips it too).</summary>
+    public bool FrameReadout { get; set; }
     /// <summary>The walking scheme's keys: an action's name, then one or two key names ("W, Up").</summary>
     public Dictionary<string, string> KeysWalking { get; set; } = new();
     /// <summary>The sniper scheme's keys, written the same way.</summary>

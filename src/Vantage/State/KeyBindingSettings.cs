@@ -12,11 +12,13 @@ public static class KeyBindingSettings
     /// <summary>Escape pauses and goes back, F2 and Tab switch the control scheme, F11 the full screen.</summary>
     static readonly Key[] Reserved = { Key.Escape, Key.F2, Key.Tab, Key.F11 };
 
-    /// <summary>The developer capture tool's key, taken while the tool is on.</summary>
-    public const Key CaptureKey = Key.F;
+    /// <summary>The developer capture tool's keys (capture, pause, record, stop recording), taken while the tool is on.</summary>
+    static readonly Key[] CaptureKeys = { Key.F, Key.P, Key.I, Key.O };
+
+    public static bool IsCaptureKey(Key key) => Array.IndexOf(CaptureKeys, key) >= 0;
 
     public static bool IsReserved(Key key, bool captureTool) =>
-        Array.IndexOf(Reserved, key) >= 0 || (captureTool && key == CaptureKey);
+        Array.IndexOf(Reserved, key) >= 0 || (captureTool && IsCaptureKey(key));
 
     /// <summary>Fills the bindings from the file's map; an entry that cannot be used keeps its action's default keys, with one line.</summary>
     public static void Read(KeyBindings into, Dictionary<string, string> map, string setting, List<string> problems)

@@ -4,7 +4,7 @@ namespace Vantage.State;
 
 /// <summary>
 /// Puts the settings to work outside the missions: the mixer's volumes, and the window (full
-/// screen, size, vertical sync, frame cap) for the backend to apply before its next frame. The
+/// screen, size, vertical sync, frame cap, the frame read-out) for the backend to apply before its next frame. The
 /// player's own look settings are the mission's to apply (the player's options component).
 /// </summary>
 public static class SettingsEffects
@@ -18,6 +18,7 @@ public static class SettingsEffects
         d.FrameCap = s.FrameCap;
         d.WindowWidth = s.WindowWidth;
         d.WindowHeight = s.WindowHeight;
+        d.FrameReadout = s.FrameReadout;
         d.Changed();
         s.Changed();
     }
