@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantage.Content;
 
 namespace Vantage;
 
@@ -99,7 +100,7 @@ public sealed class LaunchOptions
             else if (o.Headless && o.ScriptFile == null && !o.Smoke) o.Error = "--headless needs --script FILE (there is nothing to watch)";
             else if (o.Smoke && o.Headless) o.Error = "--smoke checks the window; it cannot run with --headless";
             else if ((o.Level == null) != (o.Campaign == null)) o.Error = "--level and --campaign go together";
-            else if (o.Campaign is < 1 or > 8) o.Error = "--campaign must be 1 to 8";
+            else if (o.Campaign is int k && CampaignCatalog.ByNumber(k) == null) o.Error = $"--campaign must be 1 to {CampaignCatalog.Count}";
         }
         return o;
     }

@@ -14,7 +14,7 @@ public sealed class Weapon : Component
 {
     public const string FleshTag = "Flesh";
 
-    public WeaponInfo info = WeaponCatalog.Default;
+    public WeaponInfo info = WeaponInfo.Unissued;
     /// <summary>Rounds in the magazine; below 0 means "fill from the gun's figures when created".</summary>
     public int bulletsLeft = -1;
     /// <summary>Rounds carried besides the magazine; below 0 means "the gun's figure".</summary>

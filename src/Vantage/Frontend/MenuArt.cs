@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Engine;
 using Vantage.Scenes;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
@@ -102,8 +103,7 @@ internal sealed class MenuArt
 
     /// <summary>The campaigns' maps, as their files describe them; map i is campaign i + 1.</summary>
     public readonly MapFile[] Maps;
-    public readonly Texture[] MapPreviews = new Texture[MenuController1.MapCount];
-    public readonly string[] MapNames = new string[MenuController1.MapCount];
+    public readonly Texture[] MapPreviews = new Texture[CampaignCatalog.Count];
 
     static readonly Color Gold = new(1f, 0.82f, 0.34f);
 
@@ -198,11 +198,7 @@ internal sealed class MenuArt
         Overlay(LevelLocked, TextureFactory.Lock(46, new Color(0.55f, 0.58f, 0.62f)), 25, 24);
 
         // GetResult hands on a painting's own exception, as painting here would have thrown it.
-        for (int i = 0; i < Maps.Length; i++)
-        {
-            MapPreviews[i] = Done(previews[i]);
-            MapNames[i] = Maps[i].Look.Name;
-        }
+        for (int i = 0; i < Maps.Length; i++) MapPreviews[i] = Done(previews[i]);
         Background = Done(_backgroundJob);
         SettingsPanel = Done(_settingsPanelJob);
         Row = Done(_rowJob);

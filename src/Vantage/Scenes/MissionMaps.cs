@@ -1,3 +1,5 @@
+using Vantage.Content;
+
 namespace Vantage.Scenes;
 
 /// <summary>
@@ -6,14 +8,17 @@ namespace Vantage.Scenes;
 /// </summary>
 public static class MissionMaps
 {
-    public const int CampaignCount = 8;
     public const string Folder = "Maps";
 
-    /// <summary>"GamePlay1" to "GamePlay8".</summary>
-    public static string SceneName(int campaign) => "GamePlay" + campaign.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The campaign's map file, shipped next to the executable.</summary>
+    public static string PathOf(Campaign campaign) => Path.Combine(AppContext.BaseDirectory, Folder, campaign.MapFile);
 
-    /// <summary>The map file shipped next to the executable for a scene.</summary>
-    public static string PathOf(string sceneName) => Path.Combine(AppContext.BaseDirectory, Folder, sceneName + ".txt");
+    /// <summary>The map file of a campaign's scene; a scene of no campaign looks for a file of its own name.</summary>
+    public static string PathOf(string sceneName) =>
+        CampaignCatalog.ByScene(sceneName) is { } campaign ? PathOf(campaign) : Path.Combine(AppContext.BaseDirectory, Folder, sceneName + ".txt");
+
+    /// <summary>The campaign's map, or the fallback yard when its file cannot be used.</summary>
+    public static MapFile Load(Engine.Runtime rt, Campaign campaign) => Load(rt, campaign.Scene, PathOf(campaign));
 
     /// <summary>The scene's map, or the fallback yard (with the reason logged) when its file cannot be used.</summary>
     public static MapFile Load(Engine.Runtime rt, string sceneName, string? path = null)
