@@ -3,11 +3,14 @@ namespace Vantage.Engine;
 /// <summary>
 /// Made sounds, each built the first time it is asked for and kept. A runtime keeps one as a
 /// service (<see cref="For"/>), so every component shares the same clip objects and the
-/// audio output uploads each clip once.
+/// audio output uploads each clip once. The bank knows no sound of its own: whoever has
+/// recipes teaches it them (<see cref="Learn"/>), and a name is made by the first recipe
+/// book that knows it.
 /// </summary>
 public sealed class SynthBank
 {
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly List<Func<string, AudioClip?>> _recipes = new();
 
     /// <summary>The runtime's bank, made on first use.</summary>
     public static SynthBank For(Runtime rt)
@@ -21,11 +24,18 @@ public sealed class SynthBank
         return bank;
     }
 
-    /// <summary>The clip of that name; null (and nothing kept) for a name we have no sound for.</summary>
+    /// <summary>Adds a book of recipes (a clip for each name it knows, null for the others); learning one twice changes nothing.</summary>
+    public SynthBank Learn(Func<string, AudioClip?> recipes)
+    {
+        if (!_recipes.Contains(recipes)) _recipes.Add(recipes);
+        return this;
+    }
+
+    /// <summary>The clip of that name; null (and nothing kept) for a name no recipe book knows.</summary>
     public AudioClip? Get(string name)
     {
         if (_clips.TryGetValue(name, out var clip)) return clip;
-        clip = SynthSounds.Create(name);
+        for (int i = 0; i < _recipes.Count && clip == null; i++) clip = _recipes[i](name);
         if (clip != null) _clips[name] = clip;
         return clip;
     }

@@ -1,13 +1,18 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Vantage.Engine;
+using static Vantage.Engine.TextureFactory;
 
-namespace Vantage.Engine;
+namespace Vantage.Content;
 
-// Ground and wall materials. Each one tiles (wraps at its borders) unless said otherwise, and
-// takes a seed so two walls of the same stuff need not look stamped from one mould.
-// PERF: the pixel loops are jitted fully optimised at once: each runs a single time at load,
-// so waiting for tiered compilation to warm them up would never pay off.
-public static partial class TextureFactory
+/// <summary>
+/// Ground and wall materials. Each one tiles (wraps at its borders) unless said otherwise, and
+/// takes a seed so two walls of the same stuff need not look stamped from one mould.
+/// PERF: the pixel loops are jitted fully optimised at once: each runs a single time at load,
+/// so waiting for tiered compilation to warm them up would never pay off.
+/// Each is painted once per process and handed out as a copy (<see cref="TextureFactory.Remembered"/>).
+/// </summary>
+public static class MaterialPictures
 {
     /// <summary>Poured concrete: mottled grey with fine grain, stains, pits and the seams of its formwork.</summary>
     public static Texture Concrete(int size = 128, int seed = 1) => Remembered(nameof(Concrete), size, seed, PaintConcrete);
