@@ -20,7 +20,7 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
-    public const string Usage =
+    public static readonly string Usage =
 @"usage: Vantage [flags]
   --headless              no window, no audio device; fixed 1/60 s frames (for scripts)
   --script FILE           run a scenario script (see the README)
@@ -29,7 +29,7 @@ public sealed class LaunchOptions
   --smoke                 window check: load every scene for 2 s, screenshot each, exit 1 on any fault
   --shots DIR             where --smoke saves its screenshots
   --scene NAME            start in this scene
-  --level N --campaign K  start mission level N of campaign K (1 to 8) directly
+  --level N --campaign K  start mission level N of campaign K (1 to " + CampaignCatalog.Count.ToString(CultureInfo.InvariantCulture) + @") directly
   --touch                 start in touch mode (mouse as a finger on the on-screen controls)
   --dev                   developer tools (screen capture key)
   --help                  this text";
