@@ -4,7 +4,7 @@ using Vantage.Content;
 namespace Vantage.Scenes;
 
 /// <summary>
-/// The surfaces of one map: the engine's procedural textures tinted so that each surface shows
+/// The surfaces of one map: the game's procedural material pictures tinted so that each surface shows
 /// the colour the map's palette asks for on average. Textures are made once per runtime and
 /// shared by every map that names them; materials are made per map, since the tints differ.
 /// </summary>

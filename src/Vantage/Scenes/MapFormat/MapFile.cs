@@ -74,7 +74,7 @@ public sealed partial class MapFile
     /// <summary>An enemy takes a route whose nearest point is this close (in cells).</summary>
     public const float RouteReach = 6f;
 
-    /// <summary>The materials a header may name (the procedural textures of the engine).</summary>
+    /// <summary>The materials a header may name (the game's procedural material pictures).</summary>
     public static readonly ImmutableArray<string> MaterialNames = ImmutableArray.Create(
         "concrete", "asphalt", "sand", "snow", "grass", "dirt", "rock", "brick", "planks", "wood",
         "metal", "corrugated", "rust", "camo", "crate");
