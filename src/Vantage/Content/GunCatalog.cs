@@ -260,7 +260,7 @@ public static class GunCatalog
     public static int IndexOf(WeaponInfo info) => Array.IndexOf(Guns, info);
 
     /// <summary>The last index the gun carousel reaches: that of the last place with a gun.</summary>
-    public static int LastCarouselIndex => LastGunIndex(Slots);
+    public static int LastCarouselIndex { get; } = LastGunIndex(Slots);
 
     static int LastGunIndex(GunSlot[] slots)
     {
