@@ -2,6 +2,7 @@ using Vantage.Engine;
 using Vantage.Engine.Raylib;
 using Vantage.Scenes;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage;
 
@@ -153,7 +154,7 @@ public static class App
         {
             store.SetInt(StoreKeys.CurrentLevel, level);
             store.SetInt(StoreKeys.CurrentMap, campaign - 1);
-            return "GamePlay" + campaign;
+            return CampaignCatalog.ByNumber(campaign)!.Scene;
         }
         return o.StartScene ?? SceneCatalog.StartScene;
     }

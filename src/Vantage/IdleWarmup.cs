@@ -1,4 +1,6 @@
+using Vantage.Content;
 using Vantage.Controls;
+using Vantage.Kits.ShooterKit;
 using Vantage.Engine;
 using Vantage.Mission;
 using Vantage.Scenes;
@@ -22,7 +24,7 @@ internal static class IdleWarmup
     /// <summary>At the very start: what the menu needs first, made while the runtime and the window are set up.</summary>
     public static void BeforeMenu()
     {
-        Task.Run(() => Try(() => SynthBank.Prepare(SynthSounds.MusicBed)));
+        Task.Run(() => Try(() => GameSounds.Prepare(GameSounds.MusicBed)));
         Task.Run(MissionMaps.ReadAhead);
     }
 
@@ -42,7 +44,11 @@ internal static class IdleWarmup
     static void Paint()
     {
         // A piece that fails to be made fails again, with its own error, when the mission asks for it.
-        Try(() => { foreach (var name in SynthSounds.Names) SynthBank.Prepare(name); });
+        Try(() =>
+        {
+            foreach (var name in KitSounds.Names) KitSounds.Prepare(name);
+            foreach (var name in GameSounds.Names) GameSounds.Prepare(name);
+        });
         Compose(Volatile.Read(ref _chosenMap));
         Try(() =>
         {
@@ -55,7 +61,8 @@ internal static class IdleWarmup
 
     static void Compose(int map) => Try(() =>
     {
-        var file = MissionMaps.ReadAhead(map + 1);
+        var campaign = CampaignCatalog.AtMap(map);
+        var file = campaign == null ? null : MissionMaps.ReadAhead(campaign);
         if (file != null) MissionMusic.Prepare(file.Look);
     });
 

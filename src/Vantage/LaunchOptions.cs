@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantage.Content;
 
 namespace Vantage;
 
@@ -19,7 +20,7 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
     public string? Error { get; private set; }
 
-    public const string Usage =
+    public static readonly string Usage =
 @"usage: Vantage [flags]
   --headless              no window, no audio device; fixed 1/60 s frames (for scripts)
   --script FILE           run a scenario script (see the README)
@@ -28,7 +29,7 @@ public sealed class LaunchOptions
   --smoke                 window check: load every scene for 2 s, screenshot each, exit 1 on any fault
   --shots DIR             where --smoke saves its screenshots
   --scene NAME            start in this scene
-  --level N --campaign K  start mission level N of campaign K (1 to 8) directly
+  --level N --campaign K  start mission level N of campaign K (1 to " + CampaignCatalog.Count.ToString(CultureInfo.InvariantCulture) + @") directly
   --touch                 start in touch mode (mouse as a finger on the on-screen controls)
   --dev                   developer tools (screen capture key)
   --help                  this text";
@@ -99,7 +100,7 @@ public sealed class LaunchOptions
             else if (o.Headless && o.ScriptFile == null && !o.Smoke) o.Error = "--headless needs --script FILE (there is nothing to watch)";
             else if (o.Smoke && o.Headless) o.Error = "--smoke checks the window; it cannot run with --headless";
             else if ((o.Level == null) != (o.Campaign == null)) o.Error = "--level and --campaign go together";
-            else if (o.Campaign is < 1 or > 8) o.Error = "--campaign must be 1 to 8";
+            else if (o.Campaign is int k && CampaignCatalog.ByNumber(k) == null) o.Error = $"--campaign must be 1 to {CampaignCatalog.Count}";
         }
         return o;
     }

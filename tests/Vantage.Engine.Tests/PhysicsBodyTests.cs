@@ -136,11 +136,11 @@ public class PhysicsBodyTests
         var floor = Floor(rt);
         floor.gameObject.Layer = 3;
         var body = Body(rt, "capsule", new Vector3(0, 2, 0));
-        body.gameObject.Layer = LayerNames.Enemy;
-        rt.Physics.IgnoreLayerCollision(LayerNames.Enemy, 3);
+        body.gameObject.Layer = TestLayers.Enemy;
+        rt.Physics.IgnoreLayerCollision(TestLayers.Enemy, 3);
         Run(rt, 1f);
         Assert.True(body.transform.Position.Y < -1f);
-        Assert.True(rt.Physics.GetIgnoreLayerCollision(3, LayerNames.Enemy));
+        Assert.True(rt.Physics.GetIgnoreLayerCollision(3, TestLayers.Enemy));
     }
 
     [Fact]

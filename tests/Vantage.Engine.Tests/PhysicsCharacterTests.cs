@@ -158,13 +158,13 @@ public class PhysicsCharacterTests
         var glass = Box(rt, new Vector3(0, 1.5f, 3), new Vector3(10, 3, 0.5f), name: "glass");
         glass.gameObject.Layer = 6;
         var cc = Character(rt, Vector3.Zero);
-        cc.gameObject.Layer = LayerNames.Enemy;
-        rt.Physics.IgnoreLayerCollision(6, LayerNames.Enemy);
+        cc.gameObject.Layer = TestLayers.Enemy;
+        rt.Physics.IgnoreLayerCollision(6, TestLayers.Enemy);
         Walk(rt, cc, new Vector3(0, 0, 3), 90);
         Assert.True(cc.transform.Position.Z > 3.5f);
 
         // Something dropped onto the character pushes it out rather than trapping it.
-        rt.Physics.IgnoreLayerCollision(6, LayerNames.Enemy, false);
+        rt.Physics.IgnoreLayerCollision(6, TestLayers.Enemy, false);
         glass.transform.Position = cc.transform.Position + new Vector3(0, 1.5f, 0.3f);
         Walk(rt, cc, Vector3.Zero, 2);
         Assert.True(Gap(cc, glass) >= 0f);

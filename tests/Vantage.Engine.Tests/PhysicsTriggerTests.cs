@@ -107,8 +107,8 @@ public class PhysicsTriggerTests
         var (trigger, probe) = Pickup(rt, new Vector3(0, 0.5f, 0));
         trigger.gameObject.Layer = 4;
         var cc = Character(rt, Vector3.Zero);
-        cc.gameObject.Layer = LayerNames.Player;
-        rt.Physics.IgnoreLayerCollision(4, LayerNames.Player);
+        cc.gameObject.Layer = TestLayers.Player;
+        rt.Physics.IgnoreLayerCollision(4, TestLayers.Player);
         Walk(rt, cc, Vector3.Zero, 3);
         Assert.Empty(probe.Events);
     }

@@ -5,80 +5,33 @@ namespace Vantage.Engine.Tests;
 
 public class SynthTests
 {
-    public static TheoryData<string> ClipNames()
+    [Fact]
+    public void A_bank_makes_each_clip_once_from_the_first_book_that_knows_it_and_keeps_nothing_for_unknown_names()
     {
-        var d = new TheoryData<string>();
-        foreach (var n in SynthSounds.Names) d.Add(n);
-        return d;
-    }
-
-    [Theory]
-    [MemberData(nameof(ClipNames))]
-    public void Every_clip_is_audible_bounded_finite_and_the_same_on_every_build(string name)
-    {
-        var a = SynthSounds.Create(name);
-        var b = SynthSounds.Create(name);
-        Assert.NotNull(a);
-        Assert.NotNull(b);
-        Assert.Equal(name, a.Name);
-        Assert.Equal(Synth.SampleRate, a.SampleRate);
-        Assert.InRange(a.Length, 0.03f, name == SynthSounds.MusicBed ? 30f : 2f);
-        float peak = 0f;
-        foreach (var s in a.Samples)
+        int made = 0;
+        AudioClip? Beeps(string name)
         {
-            Assert.True(float.IsFinite(s), $"{name} has a sample that is not a number");
-            peak = Math.Max(peak, MathF.Abs(s));
+            if (name is not ("beep" or "both")) return null;
+            made++;
+            var s = Synth.Buffer(0.1f);
+            Synth.AddTone(s, 0f, 0.1f, SynthWave.Sine, 880f, 880f, 0f, 0.5f, 0.005f, 0.03f);
+            return Synth.Finish(name, s, 0.5f);
         }
-        Assert.InRange(peak, 0.1f, 1f);
-        Assert.Equal(a.Samples, b.Samples);
-        // Faded at both ends, so starting and stopping it never clicks.
-        Assert.True(MathF.Abs(a.Samples[0]) < 0.05f && MathF.Abs(a.Samples[^1]) < 0.05f, $"{name} starts or ends on a jump");
-    }
+        static AudioClip? Others(string name) => name == "both" ? Synth.Finish("other", Synth.Buffer(0.1f), 0.5f) : null;
 
-    [Fact]
-    public void The_expected_set_of_sounds_exists_and_unknown_names_give_nothing()
-    {
-        foreach (var n in new[] { "click", "ui_confirm", "shot_pistol", "shot_rifle", "shot_shotgun", "shot_sniper", "empty_click",
-                     "reload", "shell_casing", "hit_marker", "pain_grunt", "enemy_shot", "pickup", "music_bed",
-                     "footstep_concrete_1", "footstep_dirt_2", "footstep_metal_1", "footstep_snow_2" })
-            Assert.Contains(n, SynthSounds.Names);
-        Assert.Equal(SynthSounds.Names.Count, new HashSet<string>(SynthSounds.Names).Count);
-        foreach (var bad in new[] { "", "CLICK", "footstep_snow_3", "footstep_lava_1", "footstep_", "footstep_snow_x", "shot" })
-            Assert.Null(SynthSounds.Create(bad));
-    }
-
-    [Fact]
-    public void Variants_and_guns_sound_different_from_one_another()
-    {
-        var names = new[] { SynthSounds.ShotPistol, SynthSounds.ShotRifle, SynthSounds.ShotShotgun, SynthSounds.ShotSniper,
-            SynthSounds.Footstep("concrete", 1), SynthSounds.Footstep("concrete", 2) };
-        var clips = names.Select(n => SynthSounds.Create(n)!.Samples).ToArray();
-        for (int i = 0; i < clips.Length; i++)
-            for (int j = i + 1; j < clips.Length; j++)
-                Assert.False(clips[i].AsSpan().SequenceEqual(clips[j]), $"{names[i]} and {names[j]} are the same sound");
-    }
-
-    [Fact]
-    public void The_music_bed_is_whole_bars_long_and_loops_without_a_seam()
-    {
-        var m = SynthSounds.Create(SynthSounds.MusicBed)!;
-        Assert.Equal(Synth.ToSamples(SynthMusic.LoopSeconds), m.Samples.Length);
-        float worstStep = 0f;
-        for (int i = 1; i < m.Samples.Length; i++) worstStep = Math.Max(worstStep, MathF.Abs(m.Samples[i] - m.Samples[i - 1]));
-        float seam = MathF.Abs(m.Samples[0] - m.Samples[^1]);
-        Assert.True(seam <= worstStep, $"the loop jumps by {seam} at its seam, more than anywhere inside ({worstStep})");
-    }
-
-    [Fact]
-    public void A_bank_makes_each_clip_once_and_keeps_nothing_for_unknown_names()
-    {
         var rt = new Runtime();
         var bank = SynthBank.For(rt);
         Assert.Same(bank, SynthBank.For(rt));
-        var click = bank.Get(SynthSounds.Click);
-        Assert.Same(click, bank.Get(SynthSounds.Click));
+        Assert.Null(bank.Get("beep"));
+        Func<string, AudioClip?> beeps = Beeps;
+        Assert.Same(bank, bank.Learn(beeps).Learn(beeps).Learn(Others));
+        var beep = bank.Get("beep");
+        Assert.NotNull(beep);
+        Assert.Same(beep, bank.Get("beep"));
+        Assert.Equal("both", bank.Get("both")!.Name); // the first book made it, not the second
+        Assert.Equal(2, made);
         Assert.Null(bank.Get("no such sound"));
-        Assert.Equal(1, bank.Count);
+        Assert.Equal(2, bank.Count);
     }
 
     [Fact]

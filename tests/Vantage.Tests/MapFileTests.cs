@@ -1,4 +1,5 @@
 using Vantage.Scenes;
+using Vantage.Content;
 
 namespace Vantage.Tests;
 
@@ -8,7 +9,7 @@ public class MapFileTests
     public static TheoryData<string> Campaigns()
     {
         var data = new TheoryData<string>();
-        for (int i = 1; i <= MissionMaps.CampaignCount; i++) data.Add(MissionMaps.SceneName(i));
+        foreach (var c in CampaignCatalog.All) data.Add(c.Scene);
         return data;
     }
 
@@ -33,9 +34,9 @@ public class MapFileTests
         var names = new HashSet<string>();
         var skies = new HashSet<(Engine.Color, Engine.Color)>();
         var stuff = new HashSet<(string, string)>();
-        for (int i = 1; i <= MissionMaps.CampaignCount; i++)
+        foreach (var campaign in CampaignCatalog.All)
         {
-            var look = MapFile.Load(MissionMaps.PathOf(MissionMaps.SceneName(i))).Look;
+            var look = MapFile.Load(MissionMaps.PathOf(campaign)).Look;
             Assert.True(names.Add(look.Name), $"two maps are called {look.Name}");
             Assert.True(skies.Add((look.SkyTop, look.SkyHorizon)), $"{look.Name} shares its sky");
             Assert.True(stuff.Add((look.GroundMaterial, look.WallMaterial)), $"{look.Name} shares its ground and walls");

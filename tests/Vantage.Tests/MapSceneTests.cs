@@ -1,5 +1,6 @@
 using Vantage.Engine;
 using Vantage.Scenes;
+using Vantage.Content;
 
 namespace Vantage.Tests;
 
@@ -47,7 +48,7 @@ public class MapSceneTests
         Assert.Equal(13, CountTemplates(rt, "Enemy Even "));
         var shop = rt.Find(MissionGunRack.ShopName);
         Assert.NotNull(shop);
-        Assert.Equal(MissionSceneBuilder.GunCount, shop.Transform.ChildCount);
+        Assert.Equal(GunCatalog.Count, shop.Transform.ChildCount);
         Assert.True(shop.Transform.GetChild(0).gameObject.ActiveSelf);
         Assert.False(shop.Transform.GetChild(1).gameObject.ActiveSelf);
         Assert.True(shop.Transform.GetChild(2).gameObject.ActiveSelf, "an unlocked gun is shown");
@@ -55,7 +56,7 @@ public class MapSceneTests
         var weapons = rt.FindComponent<Kits.ShooterKit.WeaponList>()!;
         // A sniper carries his own guns: the rack's are shown but stay on it.
         var inHand = map.IsSniperMap ? Array.Empty<string>() : new[] { "1", "3" };
-        Assert.Equal(inHand, Array.ConvertAll(weapons.weapons, w => (Kits.ShooterKit.WeaponCatalog.IndexOf(w.info) + 1).ToString()));
+        Assert.Equal(inHand, Array.ConvertAll(weapons.weapons, w => (GunCatalog.IndexOf(w.info) + 1).ToString()));
         Assert.NotNull(Camera.MainOf(rt));
         Assert.True(rt.Render.Fog);
 
@@ -122,7 +123,7 @@ public class MapSceneTests
         var built = MissionSceneBuilder.Build(rt, "GamePlay1", missing);
         Assert.Equal("Fallback Yard", built.Map.Look.Name);
         Assert.Equal(MapFile.StartMarkerCount, built.StartMarkers.Length);
-        Assert.Equal(MissionSceneBuilder.GunCount, built.GunsShop.Length);
+        Assert.Equal(GunCatalog.Count, built.GunsShop.Length);
         for (int i = 0; i < 10; i++) rt.Frame(1f / 60f);
         Assert.Equal(2, rt.Log.Faults);
     }

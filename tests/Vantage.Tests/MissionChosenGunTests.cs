@@ -1,6 +1,7 @@
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.Scenes;
+using Vantage.Content;
 
 namespace Vantage.Tests;
 
@@ -27,12 +28,12 @@ public class MissionChosenGunTests
         GameMission.Run(rt, 1);
 
         var list = rt.FindComponent<WeaponList>()!;
-        Assert.Equal(WeaponCatalog.Gun(inHand), list.CurrentWeapon!.info);
+        Assert.Equal(GunCatalog.Gun(inHand), list.CurrentWeapon!.info);
         // Only the gun in hand is live, and it feeds the read-out.
         int live = 0;
         foreach (var w in list.weapons) if (w.gameObject.ActiveSelf) live++;
         Assert.Equal(1, live);
-        Assert.Equal(WeaponCatalog.Gun(inHand)!.Magazine, Mission.GUI_Controller.magzenebullets);
+        Assert.Equal(GunCatalog.Gun(inHand)!.Magazine, Mission.GUI_Controller.magzenebullets);
         Assert.False(rt.Store.HasKey("Gun"));
         Assert.Equal(0, rt.Log.Faults);
     }

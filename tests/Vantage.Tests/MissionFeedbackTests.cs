@@ -136,7 +136,7 @@ public class MissionFeedbackTests
         Assert.Equal(1, w.Gun.ShotsFired);
         Assert.Equal(0, marker.TimesShown);
         Assert.False(w.Reticle.HitMarkDrawn);
-        Assert.Equal(0, w.Sounds(SynthSounds.HitMarker));
+        Assert.Equal(0, w.Sounds(KitSounds.HitMarker));
         w.Rt.DestroyImmediate(wall);
 
         var soldier = w.SoldierAhead(6f);
@@ -147,7 +147,7 @@ public class MissionFeedbackTests
         int mark = w.LastIndexOf(ReticleLook.HitMarkName);
         Assert.True(mark > w.LastIndexOf("hud_ammo"));
         Assert.Equal(w.Reticle.hitColor.R, w.Rt.Gui.Records[mark].Color.R);
-        Assert.Equal(1, w.Sounds(SynthSounds.HitMarker));
+        Assert.Equal(1, w.Sounds(KitSounds.HitMarker));
 
         // Gone after its moment.
         w.Seconds(0.5f);
@@ -157,8 +157,8 @@ public class MissionFeedbackTests
         w.Rt.Audio.TakeStarted();
         w.Gun.TryFire();
         var started = w.Rt.Audio.TakeStarted();
-        Assert.Equal(1, started.Count(s => s.Clip == SynthSounds.KillConfirm));
-        Assert.Equal(0, started.Count(s => s.Clip == SynthSounds.HitMarker));
+        Assert.Equal(1, started.Count(s => s.Clip == KitSounds.KillConfirm));
+        Assert.Equal(0, started.Count(s => s.Clip == KitSounds.HitMarker));
         w.Frames(1);
         Assert.True(marker.LastWasKill);
         Assert.Equal(w.Reticle.killColor.G, w.Rt.Gui.Records[w.LastIndexOf(ReticleLook.HitMarkName)].Color.G, 3);
@@ -179,7 +179,7 @@ public class MissionFeedbackTests
         w.Rt.Audio.TakeStarted();
         w.Gun.TryFire();
         var started = w.Rt.Audio.TakeStarted();
-        Assert.DoesNotContain(started, s => s.Clip == SynthSounds.HitMarker || s.Clip == SynthSounds.KillConfirm);
+        Assert.DoesNotContain(started, s => s.Clip == KitSounds.HitMarker || s.Clip == KitSounds.KillConfirm);
         Assert.True(soldier.Dead);
     }
 
@@ -232,7 +232,7 @@ public class MissionFeedbackTests
         Assert.True(reticle.HitMarkDrawn);
         Assert.False(reticle.CrosshairDrawn, "the sniper's rifles have marks of their own");
         var heard = rt.Audio.TakeStarted();
-        Assert.True(sounds == heard.Count(s => s.Clip == SynthSounds.HitMarker), string.Join(", ", heard));
+        Assert.True(sounds == heard.Count(s => s.Clip == KitSounds.HitMarker), string.Join(", ", heard));
 
         GameMission.Run(rt, (int)(gun.fireInterval * 60f) + 120);
         if (!gun.IsReady) gun.Reload();
@@ -241,6 +241,6 @@ public class MissionFeedbackTests
         Assert.True(gun.Shoot());
         Assert.True(damage.Dead);
         Assert.True(marker.LastWasKill);
-        Assert.Equal(sounds, rt.Audio.TakeStarted().Count(s => s.Clip == SynthSounds.KillConfirm));
+        Assert.Equal(sounds, rt.Audio.TakeStarted().Count(s => s.Clip == KitSounds.KillConfirm));
     }
 }

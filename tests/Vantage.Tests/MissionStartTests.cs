@@ -18,7 +18,7 @@ public class MissionStartTests
     {
         var rt = GameMission.Load(scene);
         var map = MapFile.Load(MissionMaps.PathOf(scene));
-        int mask = LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Player) & ~(1 << LayerNames.Enemy);
+        int mask = LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Player) & ~(1 << ShooterLayers.Enemy);
         var faults = new List<string>();
         for (int i = 0; i < MapFile.StartMarkerCount; i++)
         {

@@ -21,7 +21,7 @@ public class SniperGunTests
         {
             Assert.True(g.FireInterval > 0f && g.Magazine > 0 && g.Carried >= 0 && g.ReloadTime > 0f, g.Name);
             Assert.Equal(g.Action == SniperAction.BoltAction, g.BoltTime > 0f);
-            Assert.NotNull(SynthSounds.Create(g.FireSound));
+            Assert.NotNull(KitSounds.Create(g.FireSound));
         }
         var s = SniperTestScene.Load();
         Assert.Equal(all.Count, s.Rig.Guns.Length);
@@ -129,7 +129,7 @@ public class SniperGunTests
         void KitGun(Runtime rt)
         {
             kit = rt.CreateObject("KitGun").AddComponent<Weapon>();
-            kit.fireSound = SynthBank.For(rt).Get(SynthSounds.ShotPistol);
+            kit.fireSound = KitSounds.Bank(rt).Get(KitSounds.ShotPistol);
         }
 
         var quiet = SniperTestScene.Load(st => st.SetInt("soundfx", 1), extra: KitGun);

@@ -1,14 +1,13 @@
 namespace Vantage.Engine;
 
-/// <summary>The 32 object layers and their names; cameras and ray casts select layers by mask.</summary>
+/// <summary>
+/// The 32 object layers and their names; cameras and ray casts select layers by mask. The engine
+/// names only its own few; whoever builds on it names the layers it uses (<see cref="Define"/>).
+/// </summary>
 public sealed class LayerNames
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
-    public const int Radar = 8;
-    public const int Invisible = 9;
-    public const int Player = 10;
-    public const int Enemy = 11;
     public const int Ui = 5;
     public const int AllMask = ~0;
 
@@ -21,10 +20,6 @@ public sealed class LayerNames
         _names[IgnoreRaycast] = "Ignore Raycast";
         _names[4] = "Water";
         _names[Ui] = "UI";
-        _names[Radar] = "Radar";
-        _names[Invisible] = "Invisible";
-        _names[Player] = "Player";
-        _names[Enemy] = "Enemy";
     }
 
     public string? NameOf(int layer) => layer is >= 0 and < 32 ? _names[layer] : null;

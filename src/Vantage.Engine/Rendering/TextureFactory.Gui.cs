@@ -109,11 +109,28 @@ public static partial class TextureFactory
     public static Texture JoystickKnob(int size = 96) =>
         Circle(size, new Color(0.88f, 0.90f, 0.93f, 0.85f), shaded: true, name: "joystick_knob");
 
+    public static readonly Color OutlineColor = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>
+    /// An icon: the shape filled with the colour and, when asked, a thin dark outline that keeps
+    /// it readable over sky and snow alike. Transparent pixels keep the colour, so it tints cleanly.
+    /// </summary>
+    public static Texture Icon(string name, int size, Func<Vector2, float> shape, Color color, bool outline)
+    {
+        size = Clamp(size);
+        var cv = new Canvas(size, size);
+        if (outline) cv.Fill(shape, color, OutlineColor, OutlineWidth(size));
+        else cv.Fill(shape, color);
+        return cv.ToTexture(name, Rgb(color));
+    }
+
+    public static float OutlineWidth(int size) => Math.Max(1f, size / 40f);
+
     /// <summary>
     /// Premultiplied drawing surface in centred coordinates: x right, y up, -1 to 1 across the
     /// shorter side. Distances from the shape functions are in those units.
     /// </summary>
-    sealed class Canvas
+    public sealed class Canvas
     {
         readonly float[] _c;
         readonly float _scale; // pixels per unit
@@ -197,7 +214,7 @@ public static partial class TextureFactory
     }
 
     /// <summary>Signed distances of simple shapes: negative inside, positive outside.</summary>
-    static class Sdf
+    public static class Sdf
     {
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;

@@ -5,16 +5,20 @@ using System.Runtime.CompilerServices;
 namespace Vantage.Engine;
 
 /// <summary>
-/// Pictures drawn by code: ground and wall materials that tile, and GUI pieces and icons with
-/// smooth edges. Everything is a pure function of its arguments (the same call gives the same
-/// bytes on every run), so the game ships no image files and a test can compare pixels.
+/// Pictures drawn by code, and what to draw them with: value, fractal and cellular noise over
+/// whole pictures, a light on a height field, a canvas that fills shapes given by distance
+/// functions, stock GUI pieces, and a process-wide store of pictures already painted.
+/// Everything is a pure function of its arguments (the same call gives the same bytes on every
+/// run), so the game ships no image files and a test can compare pixels. The game's own
+/// materials and icons are its recipes, painted with these.
 /// </summary>
 public static partial class TextureFactory
 {
     /// <summary>Sizes are kept in this range; the game uses 32 to 256.</summary>
     public const int MinSize = 8, MaxSize = 1024;
 
-    static int Clamp(int n) => Math.Clamp(n, MinSize, MaxSize);
+    /// <summary>A size kept within <see cref="MinSize"/> to <see cref="MaxSize"/>.</summary>
+    public static int Clamp(int n) => Math.Clamp(n, MinSize, MaxSize);
 
     // PERF: a material takes tens of milliseconds to paint and every mission of a run asks for the
     // same few. Each is painted once per process, on whichever thread asks first (a mission's
@@ -23,8 +27,8 @@ public static partial class TextureFactory
     static readonly ConcurrentDictionary<(string Kind, int Size, int Seed), Lazy<Texture>> Painted = new();
 
     /// <summary>
-    /// A copy of the picture <paramref name="paint"/> makes for that kind, size and seed, painted
-    /// once per process. Only for pictures that depend on nothing but those three.
+    /// The picture <paramref name="paint"/> makes of this size and seed, painted once per process
+    /// under <paramref name="kind"/> and handed out as a copy of its own to every caller.
     /// </summary>
     public static Texture Remembered(string kind, int size, int seed, Func<int, int, Texture> paint)
     {
@@ -37,11 +41,11 @@ public static partial class TextureFactory
 
     // PERF: shape and colour functions are called per pixel from delegates, which tiered
     // compilation would leave unoptimised through a one-off load; they are jitted optimised at once.
-    const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
+    public const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
 
     // --- noise --------------------------------------------------------------------------------
 
-    static uint Hash(int x, int y, int seed)
+    public static uint Hash(int x, int y, int seed)
     {
         unchecked
         {
@@ -56,7 +60,8 @@ public static partial class TextureFactory
     /// <summary>A repeatable random number in [0, 1) for a lattice point.</summary>
     public static float Hash01(int x, int y, int seed = 0) => (Hash(x, y, seed) >> 8) * (1f / 16777216f);
 
-    static int Wrap(int i, int period) => period <= 0 ? i : ((i % period) + period) % period;
+    /// <summary>An index wrapped into 0 to <paramref name="period"/> - 1 (no wrapping for a period of 0 or less).</summary>
+    public static int Wrap(int i, int period) => period <= 0 ? i : ((i % period) + period) % period;
 
     /// <summary>
     /// Smooth value noise in [0, 1]. With a period the lattice repeats every <paramref name="period"/>
@@ -117,20 +122,21 @@ public static partial class TextureFactory
 
     // --- small helpers ------------------------------------------------------------------------
 
-    static float Smooth(float e0, float e1, float x)
+    public static float Smooth(float e0, float e1, float x)
     {
         float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
         return t * t * (3 - 2 * t);
     }
 
-    static float Saturate(float v) => Math.Clamp(v, 0f, 1f);
+    public static float Saturate(float v) => Math.Clamp(v, 0f, 1f);
 
-    static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
-    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    public static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
+    public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    public static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    static void Put(byte[] px, int i, Vector3 c, float a)
+    /// <summary>Writes one pixel (colour and alpha, 0 to 1) at byte offset <paramref name="i"/>.</summary>
+    public static void Put(byte[] px, int i, Vector3 c, float a)
     {
         px[i] = B(c.X);
         px[i + 1] = B(c.Y);
@@ -138,7 +144,8 @@ public static partial class TextureFactory
         px[i + 3] = B(a);
     }
 
-    static Texture NewMaterial(string name, int size) => new(name, size, size) { Repeat = true, Filtered = true };
+    /// <summary>A square picture that tiles and is filtered, for painting a material into.</summary>
+    public static Texture NewMaterial(string name, int size) => new(name, size, size) { Repeat = true, Filtered = true };
 
     // --- whole-picture layers ----------------------------------------------------------------
     // The materials work on whole layers rather than calling the point functions per pixel:
@@ -147,7 +154,7 @@ public static partial class TextureFactory
 
     /// <summary><see cref="FractalNoise"/> for every pixel of a square picture (cells across and down may differ).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] Layer(int size, int cellsX, int cellsY, int octaves, int seed, float gain = 0.5f)
+    public static float[] Layer(int size, int cellsX, int cellsY, int octaves, int seed, float gain = 0.5f)
     {
         var result = new float[size * size];
         var x0 = new int[size];
@@ -193,7 +200,8 @@ public static partial class TextureFactory
         return result;
     }
 
-    static float[] Square(int size, int cells, int octaves, int seed, float gain = 0.5f) => Layer(size, cells, cells, octaves, seed, gain);
+    /// <summary><see cref="Layer"/> with as many cells down as across.</summary>
+    public static float[] Square(int size, int cells, int octaves, int seed, float gain = 0.5f) => Layer(size, cells, cells, octaves, seed, gain);
 
     static void Axis(int size, int cells, int[] i0, int[] i1, float[] f)
     {
@@ -210,7 +218,7 @@ public static partial class TextureFactory
 
     /// <summary>Cellular noise for every pixel: distances (in cells) to the nearest and second nearest point, and the nearest point's cell.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void CellLayer(int size, int cells, int seed, out float[] f1, out float[] f2, out int[] ids)
+    public static void CellLayer(int size, int cells, int seed, out float[] f1, out float[] f2, out int[] ids)
     {
         f1 = new float[size * size];
         f2 = new float[size * size];
@@ -260,7 +268,7 @@ public static partial class TextureFactory
     /// Light from the top left on a height field (wrapping at the borders so tiles still meet):
     /// 1 on flat ground, brighter on slopes facing the light, darker away from it.
     /// </summary>
-    static float Shade(float[] h, int size, int x, int y, float strength)
+    public static float Shade(float[] h, int size, int x, int y, float strength)
     {
         int xl = x == 0 ? size - 1 : x - 1, xr = x == size - 1 ? 0 : x + 1;
         int yu = y == 0 ? size - 1 : y - 1, yd = y == size - 1 ? 0 : y + 1;

@@ -4,7 +4,7 @@ namespace Vantage.Kits.ShooterKit;
 
 /// <summary>
 /// The weapons' and soldiers' sounds. Shots, the dry click, reloads, casings, hits, kills and the
-/// enemy's rifle come from the game's shared sound bank; the few the bank has no sound for
+/// enemy's rifle come from the kit's recipes in the shared sound bank; the few the bank has no sound for
 /// (drawing a gun, switching, a soldier's death) are made here from tones and noise.
 /// Ask for them while setting up, not per shot.
 /// </summary>
@@ -25,25 +25,25 @@ public sealed class ArmsClips
 
     public AudioClip? Shot(WeaponClass cls) => Bank(cls switch
     {
-        WeaponClass.Pistol or WeaponClass.Smg => SynthSounds.ShotPistol,
-        WeaponClass.Shotgun => SynthSounds.ShotShotgun,
-        WeaponClass.Sniper => SynthSounds.ShotSniper,
-        _ => SynthSounds.ShotRifle,
+        WeaponClass.Pistol or WeaponClass.Smg => KitSounds.ShotPistol,
+        WeaponClass.Shotgun => KitSounds.ShotShotgun,
+        WeaponClass.Sniper => KitSounds.ShotSniper,
+        _ => KitSounds.ShotRifle,
     });
 
-    public AudioClip? EnemyShot => Bank(SynthSounds.EnemyShot);
-    public AudioClip? EmptyClick => Bank(SynthSounds.EmptyClick);
-    public AudioClip? Reload => Bank(SynthSounds.Reload);
-    public AudioClip? Casing => Bank(SynthSounds.ShellCasing);
-    public AudioClip? Hit => Bank(SynthSounds.HitMarker);
-    public AudioClip? Kill => Bank(SynthSounds.KillConfirm);
+    public AudioClip? EnemyShot => Bank(KitSounds.EnemyShot);
+    public AudioClip? EmptyClick => Bank(KitSounds.EmptyClick);
+    public AudioClip? Reload => Bank(KitSounds.Reload);
+    public AudioClip? Casing => Bank(KitSounds.ShellCasing);
+    public AudioClip? Hit => Bank(KitSounds.HitMarker);
+    public AudioClip? Kill => Bank(KitSounds.KillConfirm);
 
     public AudioClip Ready => Make("gun_ready", 0.2f, 10, static (t, n) => Click(t, 2200f, 110f, n) * 0.7f + Click(t - 0.09f, 1500f, 100f, n) * 0.6f);
     public AudioClip Change => Make("gun_change", 0.25f, 11, static (t, n) => Click(t, 900f, 40f, n) * 0.5f);
     public AudioClip EnemyDeath => Make("enemy_die", 0.5f, 13,
         static (t, n) => (MathF.Sin(t * 2f * MathF.PI * (220f - t * 160f)) * 0.5f + n * 0.15f) * MathF.Exp(-t * 5f));
 
-    AudioClip? Bank(string name) => SynthBank.For(_rt).Get(name);
+    AudioClip? Bank(string name) => KitSounds.Bank(_rt).Get(name);
 
     static float Click(float t, float tone, float decay, float n) =>
         t < 0f ? 0f : (MathF.Sin(t * 2f * MathF.PI * tone) * 0.6f + n * 0.4f) * MathF.Exp(-t * decay);

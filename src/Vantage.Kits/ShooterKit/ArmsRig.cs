@@ -11,7 +11,7 @@ public static class ArmsRig
     /// <param name="weaponHolder">The object under the camera that holds the guns.</param>
     /// <param name="playerObj">The player's root object (input, walker, body, read-outs live there).</param>
     /// <param name="recoilHolder">The object whose animation plays the camera kick; null for none.</param>
-    /// <param name="guns">What the player carries, in slot order; null gives the sidearm alone.</param>
+    /// <param name="guns">What the player carries, in slot order (the game hands the kit its guns); null leaves the list as it is.</param>
     public static WeaponList Attach(GameObject weaponHolder, GameObject playerObj, GameObject? recoilHolder, IReadOnlyList<WeaponInfo>? guns = null)
     {
         var rt = weaponHolder.Runtime;
@@ -29,8 +29,7 @@ public static class ArmsRig
         var indicator = weaponHolder.GetComponent<DamageIndicator>() ?? weaponHolder.AddComponent<DamageIndicator>();
         indicator.playerBody ??= playerObj.GetComponentInChildren<PlayerBody>(true);
         KitEffects.For(rt).CasingSound ??= ArmsClips.For(rt).Casing;
-        if (guns == null) list.AddWeapon(WeaponCatalog.Default);
-        else list.SetWeapons(guns);
+        if (guns != null) list.SetWeapons(guns);
         return list;
     }
 }

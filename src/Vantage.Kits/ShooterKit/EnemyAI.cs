@@ -40,9 +40,9 @@ public sealed class EnemyAI : Component
     public float coverSearchRadius = 7f;
     public float gravity = 20f;
     /// <summary>What blocks sight: everything but enemies and the ignore-raycast layer.</summary>
-    public int sightMask = LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Enemy);
+    public int sightMask = LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Enemy);
     /// <summary>What it stands on.</summary>
-    public int groundMask = LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Enemy) & ~(1 << LayerNames.Player);
+    public int groundMask = LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Enemy) & ~(1 << ShooterLayers.Player);
     public PlayerBody? target;
 
     // Soldier model parts (found by name under "Model" when unset).

@@ -21,6 +21,7 @@ public static class EnemyFactory
     /// </summary>
     public static GameObject CreateSoldierTemplate(Runtime rt, string name, Vector3 position, float yaw, EnemyOptions? options = null)
     {
+        ShooterLayers.Name(rt.Layers);
         var o = options ?? new EnemyOptions();
         var root = NewTemplate(rt, name);
         // The root's capsule is for walking only; shots and sight pass it and meet the flesh inside.
@@ -38,7 +39,7 @@ public static class EnemyFactory
 
         var hitboxObj = rt.CreateObject("Hitbox", root.Transform);
         hitboxObj.Tag = Weapon.FleshTag;
-        hitboxObj.Layer = LayerNames.Enemy;
+        hitboxObj.Layer = ShooterLayers.Enemy;
         var hitbox = hitboxObj.AddComponent<CapsuleCollider>();
         hitbox.center = new Vector3(0, Height * 0.5f, 0);
         hitbox.radius = Radius + 0.02f;

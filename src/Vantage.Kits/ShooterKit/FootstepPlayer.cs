@@ -103,7 +103,7 @@ public sealed class FootstepPlayer : Component
         var w = walker;
         if (w != null && w.drowning) return SurfaceKind.Water;
         float down = (w?.EyeHeight ?? 1.6f) + 0.4f;
-        int mask = LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Player);
+        int mask = LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Player);
         if (!Physics.Raycast(transform.Position, -System.Numerics.Vector3.UnitY, out var hit, down, mask)) return SurfaceKind.Concrete;
         if (hit.collider == _lastGround) return _lastKind;
         _lastGround = hit.collider;

@@ -196,7 +196,7 @@ public sealed class PlayerBody : Component
     void UseInFront()
     {
         var from = cameraTransform ?? transform;
-        int mask = LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Player);
+        int mask = LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Player);
         if (!Physics.Raycast(from.Position, from.Forward, out var hit, useDistance, mask, hitTriggers: true)) return;
         var go = hit.gameObject;
         if (Runtime.HasReceiver(go, "PickUpItem")) go.SendMessage("PickUpItem", false);

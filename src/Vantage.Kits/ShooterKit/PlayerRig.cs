@@ -45,6 +45,7 @@ public sealed record PlayerRig(
     /// <summary>Builds a player whose feet stand at <paramref name="feet"/>, turned <paramref name="yaw"/> degrees.</summary>
     public static PlayerRig Build(Runtime rt, Vector3 feet, float yaw, PlayerRigOptions? options = null)
     {
+        ShooterLayers.Name(rt.Layers);
         var o = options ?? new PlayerRigOptions();
         PlayerRig rig = null!;
         rt.Build(() => rig = Make(rt, feet, yaw, o));
@@ -55,7 +56,7 @@ public sealed record PlayerRig(
     {
         var root = rt.CreateObject(o.Name);
         root.Tag = "Player";
-        root.Layer = LayerNames.Player;
+        root.Layer = ShooterLayers.Player;
 
         var controller = root.AddComponent<CharacterController>();
         var input = root.AddComponent<InputControl>();
@@ -69,17 +70,16 @@ public sealed record PlayerRig(
         var steps = root.AddComponent<FootstepPlayer>();
 
         var holder = rt.CreateObject("CameraHolder", root.Transform);
-        holder.Layer = LayerNames.Player;
+        holder.Layer = ShooterLayers.Player;
         var camObj = rt.CreateObject("MainCamera", holder.Transform);
         camObj.Tag = "MainCamera";
-        camObj.Layer = LayerNames.Player;
+        camObj.Layer = ShooterLayers.Player;
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = o.FieldOfView;
         cam.nearClipPlane = 0.05f;
-        // The main view never shows the minimap's markers nor hidden helpers.
-        cam.cullingMask = ~((1 << LayerNames.Radar) | (1 << LayerNames.Invisible));
+        // The main view draws every layer; a game with layers it keeps out of sight takes them out.
         var weaponHolder = rt.CreateObject("WeaponHolder", camObj.Transform);
-        weaponHolder.Layer = LayerNames.Player;
+        weaponHolder.Layer = ShooterLayers.Player;
 
         var healthObj = rt.CreateObject("HealthText", root.Transform);
         var health = healthObj.AddComponent<HealthText>();
@@ -134,8 +134,8 @@ public sealed record PlayerRig(
 
         if (o.Sounds)
         {
-            var bank = SynthBank.For(rt);
-            body.painLittle = bank.Get(SynthSounds.PainGrunt) ?? BodySounds.PainLight;
+            var bank = KitSounds.Bank(rt);
+            body.painLittle = bank.Get(KitSounds.PainGrunt) ?? BodySounds.PainLight;
             body.painBig = BodySounds.PainHeavy;
             body.painDrown = BodySounds.PainDrown;
             body.dieSound = BodySounds.Die;
@@ -163,8 +163,8 @@ public sealed record PlayerRig(
     static AudioClip[] StepClips(SynthBank bank, string surface, AudioClip[] fallback)
     {
         var list = new List<AudioClip>();
-        for (int v = 1; v <= SynthSounds.FootstepVariants; v++)
-            if (bank.Get(SynthSounds.Footstep(surface, v)) is { } clip) list.Add(clip);
+        for (int v = 1; v <= KitSounds.FootstepVariants; v++)
+            if (bank.Get(KitSounds.Footstep(surface, v)) is { } clip) list.Add(clip);
         return list.Count > 0 ? list.ToArray() : fallback;
     }
 }

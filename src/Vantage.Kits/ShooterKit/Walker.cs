@@ -155,7 +155,7 @@ public sealed class Walker : Component
         return leanDistance;
     }
 
-    static int WorldMask => LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Player);
+    static int WorldMask => LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Player);
 
     protected override void OnFixedUpdate()
     {

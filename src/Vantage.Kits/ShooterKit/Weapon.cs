@@ -14,7 +14,7 @@ public sealed class Weapon : Component
 {
     public const string FleshTag = "Flesh";
 
-    public WeaponInfo info = WeaponCatalog.Default;
+    public WeaponInfo info = WeaponInfo.Unissued;
     /// <summary>Rounds in the magazine; below 0 means "fill from the gun's figures when created".</summary>
     public int bulletsLeft = -1;
     /// <summary>Rounds carried besides the magazine; below 0 means "the gun's figure".</summary>
@@ -47,7 +47,7 @@ public sealed class Weapon : Component
     public Transform? ejector;
 
     /// <summary>What shots hit: everything but the player himself and the ignore-raycast layer.</summary>
-    public int hitMask = LayerNames.DefaultRaycastMask & ~(1 << LayerNames.Player);
+    public int hitMask = LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Player);
     /// <summary>Push given to loose bodies a shot hits.</summary>
     public float impactForce = 1.5f;
     public Vector3 hipOffset = new(0.13f, -0.13f, 0.24f);

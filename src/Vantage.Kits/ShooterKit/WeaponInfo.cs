@@ -69,5 +69,15 @@ public sealed class WeaponInfo
     public float DamagePerShot => Damage * Pellets;
     public float RoundsPerMinute => 60f / FireInterval;
 
+    /// <summary>
+    /// What a weapon holds until it is handed a gun of the game's: a plain semi-automatic
+    /// pistol, so a weapon added on its own still fires, reloads and aims.
+    /// </summary>
+    public static readonly WeaponInfo Unissued = new()
+    {
+        Name = "Unissued", Class = WeaponClass.Pistol, Damage = 24f, FireInterval = 0.2f, Magazine = 12, CarriedRounds = 84,
+        ReloadTime = 1.3f, HipSpread = 2.2f, AimSpread = 0.7f, Range = 60f, ZoomFov = 50f, RecoilKick = 0.4f,
+    };
+
     public override string ToString() => Name;
 }

@@ -62,16 +62,16 @@ public sealed class WeaponList : Component
     {
         var rt = Runtime;
         var go = rt.CreateObject(info.Name, transform, active: false);
-        go.Layer = LayerNames.Player;
+        go.Layer = ShooterLayers.Player;
         var weapon = go.AddComponent<Weapon>();
         weapon.Setup(info);
         weapon.playerObj = playerObj;
-        var model = GunModels.Build(rt, info, go.Transform, LayerNames.Player, castShadows: false);
+        var model = GunModels.Build(rt, info, go.Transform, ShooterLayers.Player, castShadows: false);
         model.Name = "Model";
         weapon.model = model.Transform;
         weapon.model.LocalPosition = weapon.hipOffset;
         var muzzle = model.Transform.Find("Muzzle");
-        if (muzzle != null) weapon.muzzleFlash = MuzzleFlash.Create(rt, muzzle, Math.Max(0.04f, info.Look.BarrelRadius * 5f), LayerNames.Player);
+        if (muzzle != null) weapon.muzzleFlash = MuzzleFlash.Create(rt, muzzle, Math.Max(0.04f, info.Look.BarrelRadius * 5f), ShooterLayers.Player);
         weapon.ejector = model.Transform.Find("Ejector");
         var clips = ArmsClips.For(rt);
         weapon.fireSound = clips.Shot(info.Class);

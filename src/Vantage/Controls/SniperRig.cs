@@ -4,6 +4,7 @@ using Vantage.Kits.ShooterKit;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Controls;
 
@@ -77,7 +78,7 @@ public sealed record SniperRig(
     static SniperRig Make(Runtime rt, Transform joystick, SniperRigOptions o)
     {
         var root = rt.CreateObject(o.Name);
-        root.Layer = LayerNames.Player;
+        root.Layer = ShooterLayers.Player;
         Camera cam;
         Transform yawTarget, pitchTarget;
         if (o.Camera == null)
@@ -86,14 +87,14 @@ public sealed record SniperRig(
             root.Transform.Rotation = MathEx.Euler(0f, o.Yaw, 0f);
             var camObj = rt.CreateObject("SniperCamera", root.Transform);
             camObj.Tag = "MainCamera";
-            camObj.Layer = LayerNames.Player;
+            camObj.Layer = ShooterLayers.Player;
             camObj.Transform.LocalRotation = MathEx.Euler(o.Pitch, 0f, 0f);
             cam = camObj.AddComponent<Camera>();
             cam.fieldOfView = o.FieldOfView;
             cam.nearClipPlane = 0.05f;
             // Far enough for the longest gun's reach.
             cam.farClipPlane = 1200f;
-            cam.cullingMask = ~((1 << LayerNames.Radar) | (1 << LayerNames.Invisible));
+            cam.cullingMask = ~((1 << GameLayers.Radar) | (1 << GameLayers.Invisible));
             yawTarget = root.Transform;
             pitchTarget = camObj.Transform;
         }
@@ -114,7 +115,7 @@ public sealed record SniperRig(
         motor.yawLimit = o.YawLimit;
 
         var holder = rt.CreateObject("SniperGuns", cam.transform);
-        holder.Layer = LayerNames.Player;
+        holder.Layer = ShooterLayers.Player;
         var catalog = SniperGunCatalog.All;
         var guns = new SniperGun[catalog.Count];
         for (int i = 0; i < guns.Length; i++) guns[i] = SniperGunModels.Build(rt, holder.Transform, catalog[i], i, cam.transform);
@@ -173,7 +174,7 @@ public sealed record SniperRig(
         state.timeraudio = timer;
 
         health.healthbg = TextureFactory.Panel(64, 16, 4f, 0.6f, "hunt_health_bg");
-        health.healthtexture = TextureFactory.Health(32);
+        health.healthtexture = IconPictures.Health(32);
         return (hunt, timer);
     }
 
@@ -205,9 +206,9 @@ public sealed record SniperRig(
         light.shadows = LightShadows.Soft;
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
-        var grass = new Material("range_grass", Color.White, TextureFactory.Grass()) { TextureScale = 0.1f };
-        var concrete = new Material("range_concrete", Color.White, TextureFactory.Concrete()) { TextureScale = 0.5f };
-        var crate = new Material("range_crate", Color.White, TextureFactory.Crate()) { TextureScale = 0.7f };
+        var grass = new Material("range_grass", Color.White, MaterialPictures.Grass()) { TextureScale = 0.1f };
+        var concrete = new Material("range_concrete", Color.White, MaterialPictures.Concrete()) { TextureScale = 0.5f };
+        var crate = new Material("range_crate", Color.White, MaterialPictures.Crate()) { TextureScale = 0.7f };
         var dummy = new Material("range_dummy", new Color(0.82f, 0.4f, 0.16f));
         Block(rt, "Ground", new Vector3(0f, -0.1f, 150f), new Vector3(2600f, 0.2f, 2600f), grass);
         Block(rt, "Tower", new Vector3(0f, 2.5f, 0f), new Vector3(4f, 5f, 4f), concrete);
@@ -237,12 +238,12 @@ public sealed record SniperRig(
     static void Dummy(Runtime rt, string name, Vector3 feet, Material mat)
     {
         var go = rt.CreateObject(name);
-        go.Layer = LayerNames.Enemy;
+        go.Layer = ShooterLayers.Enemy;
         go.Transform.Position = feet;
         go.AddComponent<EnemyDamage>();
-        MeshObjects.CreateChild(rt, "Body", go.Transform, LayerNames.Enemy, Primitives.Cube, mat,
+        MeshObjects.CreateChild(rt, "Body", go.Transform, ShooterLayers.Enemy, Primitives.Cube, mat,
             new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.2f, 0.35f), Quaternion.Identity).gameObject.AddComponent<BoxCollider>();
-        MeshObjects.CreateChild(rt, "Head", go.Transform, LayerNames.Enemy, Primitives.Sphere, mat,
+        MeshObjects.CreateChild(rt, "Head", go.Transform, ShooterLayers.Enemy, Primitives.Sphere, mat,
             new Vector3(0f, 1.75f, 0f), new Vector3(0.32f, 0.32f, 0.32f), Quaternion.Identity).gameObject.AddComponent<SphereCollider>();
     }
 

@@ -1,9 +1,4 @@
-using Vantage.State;
-
 namespace Vantage.Frontend;
 
-/// <summary>The level lock display of campaign 1.</summary>
-public sealed class Campaign1_Unlock : CampaignUnlock
-{
-    protected override string Key => StoreKeys.CampaignCompleted(1);
-}
+/// <summary>The level lock display of campaign 1; its key is the campaign's row of the catalog.</summary>
+public sealed class Campaign1_Unlock : CampaignUnlock { }

@@ -1,9 +1,4 @@
-using Vantage.State;
-
 namespace Vantage.Frontend;
 
-/// <summary>The level lock display of campaign 2.</summary>
-public sealed class Campaign2_Unlock : CampaignUnlock
-{
-    protected override string Key => StoreKeys.CampaignCompleted(2);
-}
+/// <summary>The level lock display of campaign 2; its key is the campaign's row of the catalog.</summary>
+public sealed class Campaign2_Unlock : CampaignUnlock { }

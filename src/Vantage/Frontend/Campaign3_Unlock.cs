@@ -1,9 +1,4 @@
-using Vantage.State;
-
 namespace Vantage.Frontend;
 
-/// <summary>The level lock display of campaign 3.</summary>
-public sealed class Campaign3_Unlock : CampaignUnlock
-{
-    protected override string Key => StoreKeys.CampaignCompleted(3);
-}
+/// <summary>The level lock display of campaign 3; its key is the campaign's row of the catalog.</summary>
+public sealed class Campaign3_Unlock : CampaignUnlock { }

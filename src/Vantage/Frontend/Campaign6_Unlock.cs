@@ -1,9 +1,4 @@
-using Vantage.State;
-
 namespace Vantage.Frontend;
 
-/// <summary>The level lock display of campaign 6.</summary>
-public sealed class Campaign6_Unlock : CampaignUnlock
-{
-    protected override string Key => StoreKeys.CampaignCompleted(6);
-}
+/// <summary>The level lock display of campaign 6; its key is the campaign's row of the catalog.</summary>
+public sealed class Campaign6_Unlock : CampaignUnlock { }

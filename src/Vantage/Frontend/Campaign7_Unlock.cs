@@ -1,9 +1,4 @@
-using Vantage.State;
-
 namespace Vantage.Frontend;
 
-/// <summary>The level lock display of campaign 7.</summary>
-public sealed class Campaign7_Unlock : CampaignUnlock
-{
-    protected override string Key => StoreKeys.CampaignCompleted(7);
-}
+/// <summary>The level lock display of campaign 7; its key is the campaign's row of the catalog.</summary>
+public sealed class Campaign7_Unlock : CampaignUnlock { }

@@ -1,9 +1,4 @@
-using Vantage.State;
-
 namespace Vantage.Frontend;
 
-/// <summary>The level lock display of campaign 8.</summary>
-public sealed class Campaign8_Unlock : CampaignUnlock
-{
-    protected override string Key => StoreKeys.CampaignCompleted(8);
-}
+/// <summary>The level lock display of campaign 8; its key is the campaign's row of the catalog.</summary>
+public sealed class Campaign8_Unlock : CampaignUnlock { }

@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
@@ -15,8 +16,9 @@ public abstract class CampaignUnlock : Component
 
     public const int Slots = 16;
 
-    /// <summary>"campaign1Completed" to "campaign8Completed".</summary>
-    protected abstract string Key { get; }
+    /// <summary>The progress key of the campaign whose lock display this is.</summary>
+    string Key => _key ??= CampaignCatalog.ByLockDisplay(GetType()).CompletedKey;
+    string? _key;
 
     protected override void OnCreate()
     {

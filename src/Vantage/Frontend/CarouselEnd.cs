@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
@@ -18,7 +19,7 @@ public sealed class CarouselEnd : Component
     protected override void OnLateUpdate()
     {
         if (menu == null || _element == null) return;
-        bool atEnd = back ? menu.gunIndex < 1 : menu.gunIndex > MenuController1.GunCount - 2;
+        bool atEnd = back ? menu.gunIndex < 1 : menu.gunIndex >= GunCatalog.LastCarouselIndex;
         _element.color = atEnd ? Dimmed : Color.White;
     }
 }

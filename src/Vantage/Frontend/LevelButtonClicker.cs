@@ -2,6 +2,7 @@ using System.Globalization;
 using Vantage.Ads;
 using Vantage.Engine;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
@@ -19,11 +20,8 @@ public sealed class LevelButtonClicker : Component
     public Texture? bghoverTex;
     public AudioClip? btnClick;
 
-    static readonly string[] MissionScenes =
-        { "GamePlay1", "GamePlay2", "GamePlay3", "GamePlay4", "GamePlay5", "GamePlay6", "GamePlay7", "GamePlay8" };
-
-    /// <summary>The mission scene of campaign 1 to 8; null for any other number.</summary>
-    public static string? MissionScene(int campaign) => campaign is >= 1 and <= 8 ? MissionScenes[campaign - 1] : null;
+    /// <summary>The mission scene of a campaign of the catalog; null for any other number.</summary>
+    public static string? MissionScene(int campaign) => CampaignCatalog.ByNumber(campaign)?.Scene;
 
     GuiTexture? _element;
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vantage.Engine;
 using Vantage.Scenes;
+using Vantage.Content;
+using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Frontend;
 
@@ -102,8 +104,7 @@ internal sealed class MenuArt
 
     /// <summary>The campaigns' maps, as their files describe them; map i is campaign i + 1.</summary>
     public readonly MapFile[] Maps;
-    public readonly Texture[] MapPreviews = new Texture[MenuController1.MapCount];
-    public readonly string[] MapNames = new string[MenuController1.MapCount];
+    public readonly Texture[] MapPreviews = new Texture[CampaignCatalog.Count];
 
     static readonly Color Gold = new(1f, 0.82f, 0.34f);
 
@@ -120,38 +121,38 @@ internal sealed class MenuArt
         Play = Button("play", 380, 88, ButtonKind.Green, Look.Normal);
         PlayHover = Button("play_hover", 380, 88, ButtonKind.Green, Look.Hover);
         PlayActive = Button("play_active", 380, 88, ButtonKind.Green, Look.Active);
-        Overlay(Play, TextureFactory.PlayTriangle(44), 30, 22);
-        Overlay(PlayHover, TextureFactory.PlayTriangle(44), 30, 22);
-        Overlay(PlayActive, TextureFactory.PlayTriangle(44), 30, 22);
+        Overlay(Play, IconPictures.PlayTriangle(44), 30, 22);
+        Overlay(PlayHover, IconPictures.PlayTriangle(44), 30, 22);
+        Overlay(PlayActive, IconPictures.PlayTriangle(44), 30, 22);
 
         Guns = Button("guns", 380, 72, ButtonKind.Blue, Look.Normal);
         GunsHover = Button("guns_hover", 380, 72, ButtonKind.Blue, Look.Hover);
-        Overlay(Guns, TextureFactory.Crosshair(40), 28, 16);
-        Overlay(GunsHover, TextureFactory.Crosshair(40), 28, 16);
+        Overlay(Guns, KitIcons.Crosshair(40), 28, 16);
+        Overlay(GunsHover, KitIcons.Crosshair(40), 28, 16);
 
         SettingsNormal = Button("settings", 380, 72, ButtonKind.Slate, Look.Normal);
         SettingsHover = Button("settings_hover", 380, 72, ButtonKind.Slate, Look.Hover);
         SettingsActive = Button("settings_active", 380, 72, ButtonKind.Slate, Look.Active);
-        foreach (var t in new[] { SettingsNormal, SettingsHover, SettingsActive }) Overlay(t, TextureFactory.Gear(40), 28, 16);
+        foreach (var t in new[] { SettingsNormal, SettingsHover, SettingsActive }) Overlay(t, IconPictures.Gear(40), 28, 16);
 
         Rate = Button("rate", 182, 60, ButtonKind.Yellow, Look.Normal);
         RateHover = Button("rate_hover", 182, 60, ButtonKind.Yellow, Look.Hover);
-        Overlay(Rate, TextureFactory.Star(32, Color.White), 14, 14);
-        Overlay(RateHover, TextureFactory.Star(32, Color.White), 14, 14);
+        Overlay(Rate, IconPictures.Star(32, Color.White), 14, 14);
+        Overlay(RateHover, IconPictures.Star(32, Color.White), 14, 14);
         More = Button("more", 182, 60, ButtonKind.Orange, Look.Normal);
         MoreHover = Button("more_hover", 182, 60, ButtonKind.Orange, Look.Hover);
 
         Quit = Button("quit", 380, 72, ButtonKind.Slate, Look.Normal);
         QuitHover = Button("quit_hover", 380, 72, ButtonKind.Slate, Look.Hover);
-        Overlay(Quit, TextureFactory.ArrowLeft(40), 28, 16);
-        Overlay(QuitHover, TextureFactory.ArrowLeft(40), 28, 16);
+        Overlay(Quit, IconPictures.ArrowLeft(40), 28, 16);
+        Overlay(QuitHover, IconPictures.ArrowLeft(40), 28, 16);
 
         LinkNormal = RoundRect("link", 240, 40, new Color(0f, 0f, 0f, 0.4f), new Color(0f, 0f, 0f, 0.4f), new Color(1f, 1f, 1f, 0.22f), 20f);
         LinkHover = RoundRect("link_hover", 240, 40, new Color(0.12f, 0.14f, 0.2f, 0.85f), new Color(0.08f, 0.1f, 0.14f, 0.85f), Gold, 20f);
         Logo = Disc("logo", 76, new Color(0.1f, 0.12f, 0.16f, 0.9f), new Color(1f, 1f, 1f, 0.35f));
-        Overlay(Logo, TextureFactory.Crosshair(52, new Color(0.86f, 0.9f, 0.95f)), 12, 12);
+        Overlay(Logo, KitIcons.Crosshair(52, new Color(0.86f, 0.9f, 0.95f)), 12, 12);
         LogoHover = Disc("logo_hover", 76, new Color(0.16f, 0.12f, 0.06f, 0.95f), Gold);
-        Overlay(LogoHover, TextureFactory.Crosshair(52, Gold), 12, 12);
+        Overlay(LogoHover, KitIcons.Crosshair(52, Gold), 12, 12);
 
         Close = Disc("close", 48, new Color(0.7f, 0.16f, 0.14f), new Color(0.32f, 0.05f, 0.04f));
         CloseHover = Disc("close_hover", 48, new Color(0.9f, 0.3f, 0.26f), Color.White);
@@ -162,47 +163,43 @@ internal sealed class MenuArt
         ArrowLeftHover = Disc("arrow_left_hover", 84, new Color(0.24f, 0.28f, 0.36f, 0.96f), Gold);
         ArrowRight = Disc("arrow_right", 84, new Color(0.14f, 0.17f, 0.22f, 0.92f), new Color(1f, 1f, 1f, 0.45f));
         ArrowRightHover = Disc("arrow_right_hover", 84, new Color(0.24f, 0.28f, 0.36f, 0.96f), Gold);
-        Overlay(ArrowLeft, TextureFactory.ArrowLeft(48), 18, 18);
-        Overlay(ArrowLeftHover, TextureFactory.ArrowLeft(48), 18, 18);
-        Overlay(ArrowRight, TextureFactory.ArrowRight(48), 18, 18);
-        Overlay(ArrowRightHover, TextureFactory.ArrowRight(48), 18, 18);
+        Overlay(ArrowLeft, IconPictures.ArrowLeft(48), 18, 18);
+        Overlay(ArrowLeftHover, IconPictures.ArrowLeft(48), 18, 18);
+        Overlay(ArrowRight, IconPictures.ArrowRight(48), 18, 18);
+        Overlay(ArrowRightHover, IconPictures.ArrowRight(48), 18, 18);
 
         Select = Button("select", 300, 72, ButtonKind.Green, Look.Normal);
         SelectHover = Button("select_hover", 300, 72, ButtonKind.Green, Look.Hover);
         Watch = Button("watch_video", 420, 72, ButtonKind.Orange, Look.Normal);
         WatchHover = Button("watch_video_hover", 420, 72, ButtonKind.Orange, Look.Hover);
-        Overlay(Watch, TextureFactory.PlayTriangle(36), 22, 18);
-        Overlay(WatchHover, TextureFactory.PlayTriangle(36), 22, 18);
+        Overlay(Watch, IconPictures.PlayTriangle(36), 22, 18);
+        Overlay(WatchHover, IconPictures.PlayTriangle(36), 22, 18);
         LockMarker = Disc("lock_marker", 160, new Color(0.04f, 0.05f, 0.07f, 0.82f), new Color(1f, 1f, 1f, 0.35f));
-        Overlay(LockMarker, TextureFactory.Lock(92), 34, 30);
+        Overlay(LockMarker, IconPictures.Lock(92), 34, 30);
         Back = Button("back", 180, 60, ButtonKind.Slate, Look.Normal);
         BackHover = Button("back_hover", 180, 60, ButtonKind.Slate, Look.Hover);
-        Overlay(Back, TextureFactory.ArrowLeft(30), 16, 15);
-        Overlay(BackHover, TextureFactory.ArrowLeft(30), 16, 15);
+        Overlay(Back, IconPictures.ArrowLeft(30), 16, 15);
+        Overlay(BackHover, IconPictures.ArrowLeft(30), 16, 15);
 
         TabSelected = RoundRect("tab_selected", 240, 56, new Color(1f, 0.72f, 0.24f), new Color(0.82f, 0.45f, 0.06f), new Color(1f, 0.92f, 0.65f), 14f);
         TabNormal = RoundRect("tab", 240, 56, new Color(0.24f, 0.28f, 0.34f), new Color(0.14f, 0.16f, 0.2f), new Color(0.5f, 0.55f, 0.62f, 0.85f), 14f);
         TabLocked = RoundRect("tab_locked", 240, 56, new Color(0.15f, 0.16f, 0.18f), new Color(0.09f, 0.1f, 0.11f), new Color(0.32f, 0.33f, 0.35f), 14f);
-        Overlay(TabLocked, TextureFactory.Lock(28, new Color(0.62f, 0.64f, 0.68f)), 16, 14);
+        Overlay(TabLocked, IconPictures.Lock(28, new Color(0.62f, 0.64f, 0.68f)), 16, 14);
         Elite = Disc("elite", 68, new Color(0.16f, 0.12f, 0.05f, 0.95f), Gold);
-        Overlay(Elite, TextureFactory.Star(46), 11, 11);
+        Overlay(Elite, IconPictures.Star(46), 11, 11);
         EliteLocked = Disc("elite_locked", 68, new Color(0.1f, 0.11f, 0.12f, 0.95f), new Color(0.4f, 0.41f, 0.43f));
-        Overlay(EliteLocked, TextureFactory.Star(46, new Color(0.4f, 0.41f, 0.44f)), 11, 11);
-        Overlay(EliteLocked, TextureFactory.Lock(26), 38, 38);
+        Overlay(EliteLocked, IconPictures.Star(46, new Color(0.4f, 0.41f, 0.44f)), 11, 11);
+        Overlay(EliteLocked, IconPictures.Lock(26), 38, 38);
 
         Slot = RoundRect("slot", 112, 112, new Color(0.16f, 0.19f, 0.24f, 0.9f), new Color(0.1f, 0.12f, 0.15f, 0.9f), new Color(0.36f, 0.41f, 0.5f), 18f);
         SlotHover = RoundRect("slot_hover", 112, 112, new Color(0.24f, 0.22f, 0.16f, 0.95f), new Color(0.16f, 0.13f, 0.08f, 0.95f), Gold, 18f, 3.5f);
         Level = Button("level", 96, 96, ButtonKind.Blue, Look.Normal);
         LevelHover = Button("level_hover", 96, 96, ButtonKind.Blue, Look.Hover);
         LevelLocked = RoundRect("level_locked", 96, 96, new Color(0.13f, 0.14f, 0.16f), new Color(0.07f, 0.08f, 0.09f), new Color(0.26f, 0.27f, 0.29f), 16f);
-        Overlay(LevelLocked, TextureFactory.Lock(46, new Color(0.55f, 0.58f, 0.62f)), 25, 24);
+        Overlay(LevelLocked, IconPictures.Lock(46, new Color(0.55f, 0.58f, 0.62f)), 25, 24);
 
         // GetResult hands on a painting's own exception, as painting here would have thrown it.
-        for (int i = 0; i < Maps.Length; i++)
-        {
-            MapPreviews[i] = Done(previews[i]);
-            MapNames[i] = Maps[i].Look.Name;
-        }
+        for (int i = 0; i < Maps.Length; i++) MapPreviews[i] = Done(previews[i]);
         Background = Done(_backgroundJob);
         SettingsPanel = Done(_settingsPanelJob);
         Row = Done(_rowJob);

@@ -1,13 +1,16 @@
 using Vantage.Ads;
+using Vantage.Content;
 using Vantage.Engine;
 using Vantage.State;
 
 namespace Vantage.Frontend;
 
 /// <summary>
-/// The front end's controller, on the object named "MenuController": the map carousel (8 maps)
-/// with its lock display and unlock, the gun carousel (19 guns) with its own, the level panel of
-/// the chosen map, and the two store pages. Buttons reach its operations by named messages.
+/// The front end's controller, on the object named "MenuController": the map carousel (one map
+/// per campaign of the catalog) with its lock display and unlock, the gun carousel with its own,
+/// the level panel of the chosen map, and the two store pages. Buttons reach its operations by
+/// named messages. Which map or gun has a key, which keys exist from the start and where the
+/// carousels stop are the catalogs' rows.
 /// </summary>
 public sealed class MenuController1 : Component
 {
@@ -31,33 +34,28 @@ public sealed class MenuController1 : Component
     public GameObject? lockGUn;
     public GameObject? selectGun;
 
-    public const int MapCount = 8;
-    public const int GunCount = 19;
     /// <summary>Seconds of game time between choosing a map and its level panel opening.</summary>
     public const float LevelPanelDelay = 1f;
 
-    /// <summary>Map index 1 to 7 has the key with digit index + 1; map 0 has none and is always open.</summary>
-    static string MapKey(int index) => StoreKeys.LevelUnlock(index + 1);
-    /// <summary>Gun index 0 to 19 has the key numbered index + 1.</summary>
-    static string GunKey(int index) => StoreKeys.GunUnlock(index + 1);
+    /// <summary>The unlock key of the map at this index; null for an always-open map or an index that is no map.</summary>
+    static string? MapKey(int index) => CampaignCatalog.AtMap(index)?.UnlockKey;
 
     static readonly GameSettings DefaultSettings = new();
 
     protected override void OnStart()
     {
         // Every key the menu reads exists from the first visit on; a value already there is progress.
-        for (int i = 1; i < MapCount; i++)
-            if (!Store.HasKey(MapKey(i))) Store.SetInt(MapKey(i), 0);
-        // Gun 19 has no first value, as it always had.
-        for (int i = 0; i < GunCount - 1; i++)
-            if (!Store.HasKey(GunKey(i))) Store.SetInt(GunKey(i), 0);
+        foreach (var map in CampaignCatalog.All)
+            if (map.UnlockKey != null && !Store.HasKey(map.UnlockKey)) Store.SetInt(map.UnlockKey, 0);
+        foreach (var gun in GunCatalog.All)
+            if (gun.KeyMadeByMenu && !Store.HasKey(gun.UnlockKey)) Store.SetInt(gun.UnlockKey, 0);
         if (!Store.HasKey(StoreKeys.CurrentMap)) Store.SetInt(StoreKeys.CurrentMap, 0);
 
         mapIndex = Store.GetInt(StoreKeys.CurrentMap);
-        if (mapIndex < 0 || mapIndex >= MapCount)
+        if (mapIndex < 0 || mapIndex >= CampaignCatalog.Count)
         {
             // Nothing of ours writes such a value; the first map is the safe place to be.
-            Log.Warning($"saved currentMap {mapIndex} is not a map (0 to {MapCount - 1}): showing map 0");
+            Log.Warning($"saved currentMap {mapIndex} is not a map (0 to {CampaignCatalog.Count - 1}): showing map 0");
             mapIndex = 0;
         }
         HideLevel();
@@ -89,7 +87,7 @@ public sealed class MenuController1 : Component
 
     public void HideLevel()
     {
-        for (int i = 0; i < MapCount; i++) Need(Levels[i], nameof(Levels)).SetActive(false);
+        for (int i = 0; i < CampaignCatalog.Count; i++) Need(Levels[i], nameof(Levels)).SetActive(false);
         Need(levelGui, nameof(levelGui)).SetActive(false);
     }
 
@@ -113,14 +111,14 @@ public sealed class MenuController1 : Component
 
     public void nextMap()
     {
-        if (mapIndex <= MapCount - 2)
+        if (mapIndex <= CampaignCatalog.Count - 2)
         {
             mapIndex++;
             Need(Maps[mapIndex], nameof(Maps)).SetActive(true);
             Need(Maps[mapIndex - 1], nameof(Maps)).SetActive(false);
         }
         ButtonClick();
-        if (mapIndex == MapCount - 1) Need(nextButton, nameof(nextButton)).SetActive(false);
+        if (mapIndex == CampaignCatalog.Count - 1) Need(nextButton, nameof(nextButton)).SetActive(false);
         if (mapIndex >= 1) Need(prevButton, nameof(prevButton)).SetActive(true);
         UnlockMaps();
     }
@@ -156,18 +154,17 @@ public sealed class MenuController1 : Component
     {
         ButtonClick();
         Need(levelGui, nameof(levelGui)).SetActive(true);
-        if (mapIndex == 0) Need(Levels[0], nameof(Levels)).SetActive(true);
-        else if (mapIndex >= 1 && mapIndex < MapCount)
-        {
-            // A locked map still gets levels: those of the first map.
-            int panel = Store.GetInt(MapKey(mapIndex)) == 1 ? mapIndex : 0;
-            Need(Levels[panel], nameof(Levels)).SetActive(true);
-        }
+        var map = CampaignCatalog.AtMap(mapIndex);
+        if (map == null) return;
+        // A locked map still gets levels: those of the first map.
+        int panel = map.UnlockKey == null || Store.GetInt(map.UnlockKey) == 1 ? mapIndex : 0;
+        Need(Levels[panel], nameof(Levels)).SetActive(true);
     }
 
     public void UnlockMaps()
     {
-        bool open = mapIndex < 1 || mapIndex >= MapCount || Store.GetInt(MapKey(mapIndex)) != 0;
+        var key = MapKey(mapIndex);
+        bool open = key == null || Store.GetInt(key) != 0;
         Need(selectButton, nameof(selectButton)).SetActive(open);
         Need(lockButton, nameof(lockButton)).SetActive(!open);
         Need(watchButton, nameof(watchButton)).SetActive(!open);
@@ -176,7 +173,8 @@ public sealed class MenuController1 : Component
     public void UnlokMapReward()
     {
         // The unlock is granted at once: the video's outcome is never waited for.
-        if (mapIndex >= 1 && mapIndex < MapCount) Store.SetInt(MapKey(mapIndex), 1);
+        var key = MapKey(mapIndex);
+        if (key != null) Store.SetInt(key, 1);
         Log.Info("click Me");
         UnlockMaps();
     }
@@ -185,7 +183,7 @@ public sealed class MenuController1 : Component
 
     public void NextFunction()
     {
-        if (gunIndex > GunCount - 2) return;
+        if (gunIndex >= GunCatalog.LastCarouselIndex) return;
         gunIndex++;
         Need(waponsList[gunIndex - 1], nameof(waponsList)).SetActive(false);
         Need(waponsList[gunIndex], nameof(waponsList)).SetActive(true);
@@ -212,8 +210,9 @@ public sealed class MenuController1 : Component
 
     public void ReleaseGuns()
     {
-        if (gunIndex < 0 || gunIndex >= GunCount) return;
-        bool open = Store.GetInt(GunKey(gunIndex)) != 0;
+        var place = GunCatalog.At(gunIndex);
+        if (place?.Gun == null) return;
+        bool open = Store.GetInt(place.UnlockKey) != 0;
         Need(watchVidGun, nameof(watchVidGun)).SetActive(!open);
         Need(lockGUn, nameof(lockGUn)).SetActive(!open);
         Need(selectGun, nameof(selectGun)).SetActive(open);
@@ -221,7 +220,8 @@ public sealed class MenuController1 : Component
 
     public void ReleaseGunonADD()
     {
-        if (gunIndex >= 0 && gunIndex <= GunCount) Store.SetInt(GunKey(gunIndex), 1);
+        var place = GunCatalog.At(gunIndex);
+        if (place != null) Store.SetInt(place.UnlockKey, 1);
         ReleaseGuns();
     }
 

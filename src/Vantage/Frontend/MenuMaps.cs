@@ -1,35 +1,21 @@
 using System.Numerics;
 using Vantage.Engine;
 using Vantage.Scenes;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
 /// <summary>
-/// What the menu shows of each of the eight maps: its name and a picture of the place seen from
-/// above, both from the map's own file, and a line about it.
+/// The menu's picture of each campaign's map: the place seen from above, drawn from the map's own
+/// file (its name and its line come from the campaign catalog).
 /// </summary>
 internal static class MenuMaps
 {
-    static readonly string[] Blurbs =
-    {
-        "A walled mud-brick town at noon, its market square and a palm oasis.",
-        "Piers, a quay full of cargo and lanes of stacked containers on a grey morning.",
-        "A walled outpost in the snow: barracks, a comms mast and a helipad.",
-        "A timber camp in a summer wood, a river with two fords and a sawmill.",
-        "A rust-red yard of foundry halls, a tank farm and a scrapyard.",
-        "Downtown at sunset: brick blocks, wrecked buses and a fountain square.",
-        "A trail through a canyon of broken cliffs and a wide stony basin.",
-        "A walled compound by moonlight around a tall watchtower.",
-    };
-
-    /// <summary>A line about map <paramref name="map"/> (0 to 7).</summary>
-    public static string Blurb(int map) => (uint)map < (uint)Blurbs.Length ? Blurbs[map] : "";
-
-    /// <summary>The eight maps, read once per run (a missing or broken file gives the fallback yard, as in the mission).</summary>
+    /// <summary>Every campaign's map, read once per run (a missing or broken file gives the fallback yard, as in the mission).</summary>
     public static MapFile[] Load(Runtime rt)
     {
-        var maps = new MapFile[MenuController1.MapCount];
-        for (int i = 0; i < maps.Length; i++) maps[i] = MissionMaps.Load(rt, MissionMaps.SceneName(i + 1));
+        var maps = new MapFile[CampaignCatalog.Count];
+        for (int i = 0; i < maps.Length; i++) maps[i] = MissionMaps.Load(rt, CampaignCatalog.All[i]);
         return maps;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vantage.Content;
 using Vantage.Controls;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
@@ -27,32 +28,27 @@ public static partial class MenuScene
             var nameText = Text("GunName", panel, new Rect(310, 498, 660, 44), 21f, "", _art.Name);
             var figures = Text("GunFigures", panel, new Rect(210, 544, 860, 34), 21f, "", _art.Figures);
 
-            var back = Button("GunPrev", panel, new Rect(208, 260, 84, 84), 23f, _art.ArrowLeft, _art.ArrowLeftHover,
-                nameof(MenuController1.BackFunction), 0f, "", _art.ButtonText);
-            var next = Button("GunNext", panel, new Rect(988, 260, 84, 84), 23f, _art.ArrowRight, _art.ArrowRightHover,
-                nameof(MenuController1.NextFunction), 0f, "", _art.ButtonText);
-            var backEnd = back.AddComponent<CarouselEnd>();
+            GameObject kit = null!;
+            // The lock sits in the corner of the stand, so a locked gun can still be looked at.
+            var carousel = Carousel(panel, new CarouselLook("Gun",
+                Prev: new Rect(208, 260, 84, 84), Next: new Rect(988, 260, 84, 84),
+                Lock: new Rect(838, 138, 104, 104), LockLabel: new Rect(-40, 106, 184, 32),
+                PrevOperation: nameof(MenuController1.BackFunction), NextOperation: nameof(MenuController1.NextFunction),
+                SelectOperation: nameof(MenuController1.SelectedGun), SelectDelay: 0f, SelectText: "EQUIP",
+                WatchOperation: nameof(MenuController1.ReleaseGunonADD), BackOperation: nameof(MenuController1.hideWeapons)),
+                beside: () =>
+                {
+                    // Beside the lock: every gun the player takes into a walking mission, the sidearm included.
+                    kit = Element("GunInKit", panel, new Rect(668, 138, 160, 34), 22f, _art.TagDark);
+                    Label(kit, "IN YOUR KIT", _art.Tag);
+                });
+            var backEnd = carousel.Prev.AddComponent<CarouselEnd>();
             backEnd.menu = _menu;
             backEnd.back = true;
-            next.AddComponent<CarouselEnd>().menu = _menu;
-
-            // In the corner of the stand, so a locked gun can still be looked at.
-            var lockMarker = Element("GunLock", panel, new Rect(838, 138, 104, 104), 22f, _art.LockMarker);
-            Label(lockMarker, "LOCKED", _art.Warning, new Rect(-40, 106, 184, 32));
-            _menu.lockGUn = lockMarker;
-            // Beside the lock: every gun the player takes into a walking mission, the sidearm included.
-            var kit = Element("GunInKit", panel, new Rect(668, 138, 160, 34), 22f, _art.TagDark);
-            Label(kit, "IN YOUR KIT", _art.Tag);
-            _menu.selectGun = Button("GunSelect", panel, new Rect(490, 628, 300, 72), 23f, _art.Select, _art.SelectHover,
-                nameof(MenuController1.SelectedGun), 0f, "EQUIP", _art.ButtonText);
-            var watchRect = new Rect(430, 628, 420, 72);
-            _menu.watchVidGun = Button("GunWatch", panel, watchRect, 23f, _art.Watch, _art.WatchHover,
-                nameof(MenuController1.ReleaseGunonADD), 0f, "WATCH VIDEO TO UNLOCK", _art.ButtonSmall, RightOfIcon(watchRect, 62));
-            var gunBack = Button("GunBack", panel, new Rect(40, 640, 180, 60), 23f, _art.Back, _art.BackHover,
-                nameof(MenuController1.hideWeapons), 0.1f, "BACK", _art.ButtonSmall, RightOfIcon(new Rect(0, 0, 180, 60), 50));
-
-            Focusable(_menu.selectGun, _menu.watchVidGun, back, next, gunBack);
-            _focus.AddLayer(panel, gunBack);
+            carousel.Next.AddComponent<CarouselEnd>().menu = _menu;
+            _menu.lockGUn = carousel.Lock;
+            _menu.selectGun = carousel.Select;
+            _menu.watchVidGun = carousel.Watch;
 
             var stand = BuildShowroom();
             _menu.gunpannelGui = new[] { panel, stand };
@@ -63,11 +59,11 @@ public static partial class MenuScene
             plate.figuresCaption = figures.GetComponent<MenuCaption>();
             plate.equippedTag = equipped;
             plate.kitTag = kit;
-            plate.names = new string[WeaponCatalog.Count];
-            plate.figures = new string[WeaponCatalog.Count];
-            for (int i = 0; i < WeaponCatalog.Count; i++)
+            plate.names = new string[GunCatalog.Count];
+            plate.figures = new string[GunCatalog.Count];
+            for (int i = 0; i < GunCatalog.Count; i++)
             {
-                var gun = WeaponCatalog.At(i);
+                var gun = GunCatalog.Weapons[i];
                 plate.names[i] = gun.Name.ToUpperInvariant();
                 plate.figures[i] = Figures(gun);
             }
@@ -126,10 +122,10 @@ public static partial class MenuScene
             r.material = new Material("stand", new Color(0.22f, 0.25f, 0.3f));
             r.castShadows = false;
 
-            var guns = new GameObject[WeaponCatalog.Count];
+            var guns = new GameObject[GunCatalog.Count];
             for (int i = 0; i < guns.Length; i++)
             {
-                var info = WeaponCatalog.At(i);
+                var info = GunCatalog.Weapons[i];
                 // A holder on the stand turns; the model sits in it centred, at a size that reads,
                 // so a pistol and a sniper rifle both fill the stand without leaving it.
                 var holder = _rt.CreateObject("Gun" + (i + 1), room.Transform);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
@@ -38,7 +39,7 @@ public static partial class MenuScene
             var elite = Element(EliteStripName, gui, new Rect(134, 494, 1012, 64), 31f, _art.EliteStrip);
             elite.AddComponent<compaign3Animation>();
             var notice = elite.AddComponent<EliteNotice>();
-            string second = _art.MapNames[1].ToUpperInvariant();
+            string second = CampaignCatalog.All[1].Name.ToUpperInvariant();
             notice.lockedText = "ELITE OPERATIONS open once you win level 20 on " + second + ".";
             notice.openText = "ELITE OPERATIONS are open: the hardest fights on every map.";
             Label(elite, "", _art.Body, new Rect(0, 20, 1012, 34));
@@ -78,8 +79,8 @@ public static partial class MenuScene
             c4.LockedTex = _art.EliteLocked;
             c4.hoverTex = _art.Elite;
 
-            var levels = new GameObject[MenuController1.MapCount];
-            for (int map = 0; map < levels.Length; map++) levels[map] = LevelPanel(panels, map);
+            var levels = new GameObject[CampaignCatalog.Count];
+            for (int map = 0; map < levels.Length; map++) levels[map] = LevelPanel(panels, CampaignCatalog.All[map]);
             _menu.Levels = levels;
 
             var levelBack = Button("LevelBack", gui, new Rect(40, 640, 180, 60), 33f, _art.Back, _art.BackHover,
@@ -106,11 +107,11 @@ public static partial class MenuScene
         }
 
         /// <summary>One map's level panel: its name and count in the header, and 16 slots of a lock and a level button.</summary>
-        GameObject LevelPanel(GameObject parent, int map)
+        GameObject LevelPanel(GameObject parent, Campaign campaign)
         {
-            var panel = _rt.CreateObject("Levels" + (map + 1), parent.Transform);
-            var unlock = (CampaignUnlock)panel.AddComponent(CampaignUnlockType(map + 1));
-            Text("LevelMapName", panel, new Rect(162, 58, 600, 64), 31.5f, _art.MapNames[map].ToUpperInvariant(), _art.HeadingLeft);
+            var panel = _rt.CreateObject("Levels" + campaign.Number.ToString(CultureInfo.InvariantCulture), parent.Transform);
+            var unlock = (CampaignUnlock)panel.AddComponent(campaign.LockDisplay);
+            Text("LevelMapName", panel, new Rect(162, 58, 600, 64), 31.5f, campaign.Name.ToUpperInvariant(), _art.HeadingLeft);
             var count = Text("LevelCount", panel, new Rect(762, 58, 358, 64), 31.5f, "", _art.AccentRight);
             count.AddComponent<LevelProgress>().unlock = unlock;
 
@@ -129,7 +130,7 @@ public static partial class MenuScene
                 var button = Element(level, slot, inner, 33.2f, _art.Level);
                 button.AddComponent<AudioSource>();
                 var clicker = button.AddComponent<LevelButtonClicker>();
-                clicker.loadcampaign = map + 1;
+                clicker.loadcampaign = campaign.Number;
                 clicker.bgnormalTex = _art.Level;
                 clicker.bghoverTex = _art.LevelHover;
                 clicker.btnClick = _click;
@@ -145,18 +146,6 @@ public static partial class MenuScene
             return panel;
         }
 
-        static Type CampaignUnlockType(int campaign) => campaign switch
-        {
-            1 => typeof(Campaign1_Unlock),
-            2 => typeof(Campaign2_Unlock),
-            3 => typeof(Campaign3_Unlock),
-            4 => typeof(Campaign4_Unlock),
-            5 => typeof(Campaign5_Unlock),
-            6 => typeof(Campaign6_Unlock),
-            7 => typeof(Campaign7_Unlock),
-            _ => typeof(Campaign8_Unlock),
-        };
-
         /// <summary>The second campaign's panel: a briefing on the map that slides in over the level slots.</summary>
         GameObject BuildBriefing(GameObject gui)
         {
@@ -169,12 +158,13 @@ public static partial class MenuScene
             briefing.menu = _menu;
             briefing.title = title.GetComponent<MenuCaption>();
             briefing.body = body.GetComponent<MenuCaption>();
-            briefing.titles = new string[MenuController1.MapCount];
-            briefing.bodies = new string[MenuController1.MapCount];
-            for (int i = 0; i < MenuController1.MapCount; i++)
+            briefing.titles = new string[CampaignCatalog.Count];
+            briefing.bodies = new string[CampaignCatalog.Count];
+            for (int i = 0; i < CampaignCatalog.Count; i++)
             {
-                briefing.titles[i] = "BRIEFING: " + _art.MapNames[i].ToUpperInvariant();
-                briefing.bodies[i] = MenuMaps.Blurb(i) + "\n\nEvery level sends more enemies than the one before. Reach the kill count to win; "
+                var campaign = CampaignCatalog.All[i];
+                briefing.titles[i] = "BRIEFING: " + campaign.Name.ToUpperInvariant();
+                briefing.bodies[i] = campaign.Blurb + "\n\nEvery level sends more enemies than the one before. Reach the kill count to win; "
                     + "your first win of a level opens the next one. Pick up medkits to stay in the fight.";
             }
 

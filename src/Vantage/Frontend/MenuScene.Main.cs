@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Engine;
 using Vantage.Mission;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
@@ -31,7 +32,7 @@ public static partial class MenuScene
             var play = Element(PlayButtonName, _mainGui, playRect, z, _art.PlayActive);
             play.AddComponent<AudioSource>();
             var playView = play.AddComponent<TextureController>();
-            Wire(playView, settings, _art.Play, _art.PlayHover, SynthBank.For(_rt).Get(SynthSounds.UiConfirm));
+            Wire(playView, settings, _art.Play, _art.PlayHover, GameSounds.Bank(_rt).Get(GameSounds.UiConfirm));
             var playLook = play.AddComponent<playActive>();
             playLook.activetexture = _art.PlayActive;
             playLook.normaltexture = _art.Play;

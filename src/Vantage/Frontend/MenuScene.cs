@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Ads;
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Frontend;
 
@@ -53,7 +54,7 @@ public static partial class MenuScene
             _rt = rt;
             _l = new MenuLayout(rt);
             _art = MenuArt.For(rt);
-            _click = SynthBank.For(rt).Get(SynthSounds.Click);
+            _click = GameSounds.Bank(rt).Get(GameSounds.Click);
         }
 
         public void Build()
@@ -91,7 +92,7 @@ public static partial class MenuScene
 
         GameObject BuildMusic()
         {
-            var bed = SynthBank.For(_rt).Get(SynthSounds.MusicBed);
+            var bed = GameSounds.Bank(_rt).Get(GameSounds.MusicBed);
             // Hidden until the music switch finds the setting on; showing it starts the loop.
             var go = _rt.CreateObject(MusicName, active: false);
             var source = go.AddComponent<AudioSource>();

@@ -5,6 +5,7 @@ using Vantage.Ads;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Mission;
 
@@ -76,16 +77,6 @@ public sealed class GUI_Controller : Component
     /// <summary>Level 20 is the last: its success panel has no Next.</summary>
     const int LastLevelWithNext = 19;
 
-    /// <summary>The campaign whose progress a win advances, by its scene's name; 0 for scenes that keep none.</summary>
-    static int CampaignOf(string scene) => scene switch
-    {
-        "GamePlay1" => 1,
-        "GamePlay2" => 2,
-        "GamePlay3" => 3,
-        "GamePlay4" => 4,
-        "GamePlay5" => 5,
-        _ => 0,
-    };
 
     public const string Hint1 = "strafing can be used during gun- \nfights. Strafe to avoid heavy damage\nwhenever possible.";
     public const string Hint2 = "Hiding behind walls will help you\navoid enemy fire. Use cover behined\nwalls when fightining.";
@@ -393,9 +384,9 @@ public sealed class GUI_Controller : Component
     /// <summary>A first win of the campaign's newest open level opens the next one; replays change nothing.</summary>
     void AdvanceCampaign()
     {
-        int campaign = CampaignOf(Scenes.ActiveName);
-        if (campaign == 0) return;
-        var key = StoreKeys.CampaignCompleted(campaign);
+        var campaign = CampaignCatalog.ByScene(Scenes.ActiveName);
+        if (campaign is not { KeepsProgress: true }) return;
+        var key = campaign.CompletedKey;
         int level = Store.GetInt(StoreKeys.CurrentLevel);
         if (level == Store.GetInt(key)) Store.SetInt(key, level + 1);
     }

@@ -1,5 +1,6 @@
 using Vantage.Engine;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Mission;
 
@@ -42,9 +43,6 @@ public sealed class GameController : Component
     public GameObject? weapon1;
     public GameObject? player1;
     public GameObject? playerupper;
-
-    /// <summary>The shop shows guns 1 to 19; the registry's twentieth unlock has no gun here.</summary>
-    const int LastShopGun = 19;
 
     /// <summary>Spawned by the passes so far, for tests and the automation.</summary>
     internal int EnemiesGenerated => enemiesGenerated;
@@ -138,8 +136,9 @@ public sealed class GameController : Component
     /// <summary>Shows the shop object of every gun whose unlock key holds 1; locked guns keep their authored state.</summary>
     public void unlocksGuns()
     {
-        for (int n = 1; n <= LastShopGun; n++)
-            if (Store.GetInt(StoreKeys.GunUnlock(n)) == 1) gunsShop[n - 1].SetActive(true);
+        // Only places with a gun have a shop object: a key without a gun is never consulted here.
+        foreach (var place in GunCatalog.All)
+            if (place.Gun != null && Store.GetInt(place.UnlockKey) == 1) gunsShop[place.Index].SetActive(true);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Mission;
 
@@ -96,8 +97,8 @@ public static class HudLook
             Home = home, HomeDown = Pressed(home),
             Pause = pause, PauseDown = Pressed(pause),
             Options = options, OptionsDown = Pressed(options),
-            CounterBackdrop = IconBackdrop("hud_counter_bg", 202, 82, 82, TextureFactory.Skull(104)),
-            HealthBackdrop = IconBackdrop("hud_health_bg", 226, 84, 73, TextureFactory.Heart(104)),
+            CounterBackdrop = IconBackdrop("hud_counter_bg", 202, 82, 82, IconPictures.Skull(104)),
+            HealthBackdrop = IconBackdrop("hud_health_bg", 226, 84, 73, IconPictures.Heart(104)),
             AmmoIcon = MakeAmmoIcon(),
             PanelShade = MakePanelShade(),
         };
@@ -124,7 +125,7 @@ public static class HudLook
         cv.Draw(TextureFactory.Circle(d, new Color(0.06f, 0.08f, 0.11f, 0.62f)), (w - d) / 2f, (h - d) / 2f, d, d);
         cv.Draw(TextureFactory.Ring(d, 0.07f, new Color(1f, 1f, 1f, 0.75f)), (w - d) / 2f, (h - d) / 2f, d, d);
         int icon = d * 55 / 100;
-        cv.Draw(TextureFactory.Pause(icon), (w - icon) / 2f, (h - icon) / 2f, icon, icon);
+        cv.Draw(IconPictures.Pause(icon), (w - icon) / 2f, (h - icon) / 2f, icon, icon);
         return cv.ToTexture("hud_pause");
     }
 
@@ -145,7 +146,7 @@ public static class HudLook
         int w = 22 * Detail, h = 43 * Detail;
         var cv = new Canvas(w, h);
         // The cartridge fills a narrow middle strip of its square picture; the transparent sides are cut off.
-        cv.Draw(TextureFactory.Bullet(h), (w - h) / 2f, 0f, h, h);
+        cv.Draw(IconPictures.Bullet(h), (w - h) / 2f, 0f, h, h);
         return cv.ToTexture("hud_ammo");
     }
 

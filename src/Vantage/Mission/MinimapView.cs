@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vantage.Content;
 using Vantage.Engine;
 
 namespace Vantage.Mission;
@@ -56,6 +57,7 @@ public sealed class MinimapView
     /// </summary>
     public static MinimapView Create(Runtime rt, Transform follow, float range = 40f, Camera? mainCamera = null)
     {
+        GameLayers.Name(rt.Layers);
         if (mainCamera != null) HideMarkersFrom(mainCamera);
         int radarLayer = rt.Layers.NameToLayer(Radar.ShownLayer);
 

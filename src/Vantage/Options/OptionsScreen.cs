@@ -3,6 +3,7 @@ using System.Numerics;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Options;
 
@@ -28,7 +29,7 @@ public sealed partial class OptionsScreen : IOverlay
     {
         _rt = rt;
         Settings = settings;
-        _click = SynthBank.For(rt).Get(SynthSounds.Click);
+        _click = GameSounds.Bank(rt).Get(GameSounds.Click);
     }
 
     /// <summary>The screen of the last runtime that asked for one (for scripts: `OptionsScreen.Current.IsOpen`).</summary>

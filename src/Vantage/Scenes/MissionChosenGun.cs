@@ -1,6 +1,7 @@
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -23,15 +24,16 @@ public sealed class MissionChosenGun : Component
     public static int ChoiceIn(SavedStore store)
     {
         int n = store.GetInt(StoreKeys.SelectedGun);
-        if (n < 1 || n > WeaponCatalog.Count) return 0;
-        return store.GetInt(StoreKeys.GunUnlock(n)) == 1 ? n : 0;
+        var place = GunCatalog.At(n - 1);
+        if (place?.Gun == null) return 0;
+        return store.GetInt(place.UnlockKey) == 1 ? n : 0;
     }
 
     // Before the first frame: by then the mission has shown the unlocked guns and each has joined the list.
     protected override void OnStart()
     {
         int n = ChoiceIn(Store);
-        var gun = n == 0 ? null : WeaponCatalog.Gun(n);
+        var gun = n == 0 ? null : GunCatalog.Gun(n);
         if (gun == null || weaponList == null) return;
         for (int i = 0; i < weaponList.weapons.Length; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -20,7 +21,7 @@ public static class MissionGunRack
     /// their unlock key at 1.
     /// </summary>
     public static bool Carries(SavedStore store, int gunNumber) =>
-        gunNumber == 1 || (gunNumber > 1 && gunNumber <= MissionSceneBuilder.GunCount && store.GetInt(StoreKeys.GunUnlock(gunNumber)) == 1);
+        gunNumber == 1 || (gunNumber > 1 && GunCatalog.At(gunNumber - 1) is { Gun: not null } place && store.GetInt(place.UnlockKey) == 1);
 
     public static GameObject Build(LevelContext k, WeaponList? weaponList, out GameObject[] guns)
     {
@@ -41,7 +42,7 @@ public static class MissionGunRack
         var shop = rt.CreateObject(ShopName);
         shop.Transform.Position = p;
         shop.Transform.Rotation = q;
-        guns = new GameObject[MissionSceneBuilder.GunCount];
+        guns = new GameObject[GunCatalog.Count];
         for (int i = 0; i < guns.Length; i++)
         {
             // Ten lie on the table, nine hang on the board behind it.

@@ -1,5 +1,6 @@
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -10,7 +11,7 @@ namespace Vantage.Scenes;
 /// </summary>
 public sealed class MissionGunSlot : Component
 {
-    /// <summary>The gun's number, 1 to 19.</summary>
+    /// <summary>The gun's number, from 1.</summary>
     public int gunNumber = 1;
     public WeaponList? weaponList;
 
@@ -20,7 +21,7 @@ public sealed class MissionGunSlot : Component
     protected override void OnEnable()
     {
         if (Given != null && !Given.IsDestroyed) return;
-        var info = WeaponCatalog.Gun(gunNumber);
+        var info = GunCatalog.Gun(gunNumber);
         if (info == null || weaponList == null) return;
         for (int i = 0; i < weaponList.weapons.Length; i++)
             if (weaponList.weapons[i] != null && weaponList.weapons[i].info == info) { Given = weaponList.weapons[i]; return; }

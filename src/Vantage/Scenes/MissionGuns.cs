@@ -1,5 +1,6 @@
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -12,7 +13,7 @@ public static class MissionGuns
         var slot = go.AddComponent<MissionGunSlot>();
         slot.gunNumber = number;
         slot.weaponList = weaponList;
-        var info = WeaponCatalog.Gun(number);
+        var info = GunCatalog.Gun(number);
         if (info != null) GunModels.Build(rt, info, go.Transform, LayerNames.Default, castShadows: false);
         return go;
     }

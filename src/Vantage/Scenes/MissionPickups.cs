@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantage.Controls;
 using Vantage.Engine;
 using Vantage.Mission;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -14,7 +15,7 @@ public static class MissionPickups
     {
         var root = rt.CreateObject(name);
         root.Transform.Position = at;
-        root.AddComponent<HealthPickup>().pickupSound = SynthBank.For(rt).Get(SynthSounds.Pickup);
+        root.AddComponent<HealthPickup>().pickupSound = GameSounds.Bank(rt).Get(GameSounds.Pickup);
         root.AddComponent<rotateMe>();
         var trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;

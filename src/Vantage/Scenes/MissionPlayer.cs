@@ -2,6 +2,7 @@ using Vantage.Controls;
 using Vantage.Engine;
 using Vantage.Kits.Gestures;
 using Vantage.Kits.ShooterKit;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -61,9 +62,9 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick
         }
 
         var weaponRig = rt.CreateObject("WeaponRig", rig.Root.Transform);
-        weaponRig.Layer = LayerNames.Player;
+        weaponRig.Layer = ShooterLayers.Player;
         var upper = rt.CreateObject(UpperName, rig.Root.Transform);
-        upper.Layer = LayerNames.Player;
+        upper.Layer = ShooterLayers.Player;
         return new MissionPlayer(rig, weapons, kick, buttons, controls, weaponRig, upper);
     }
 
@@ -86,6 +87,6 @@ public sealed record MissionPlayer(PlayerRig Rig, WeaponList Weapons, CameraKick
     public static void Frame(Camera cam, MapFile map)
     {
         cam.farClipPlane = Math.Max(200f, map.Look.FogEnd + 20f);
-        cam.cullingMask &= ~((1 << LayerNames.Radar) | (1 << LayerNames.Invisible));
+        cam.cullingMask &= ~((1 << GameLayers.Radar) | (1 << GameLayers.Invisible));
     }
 }

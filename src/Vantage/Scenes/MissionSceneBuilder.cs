@@ -5,6 +5,7 @@ using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.Mission;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -43,18 +44,14 @@ public static class MissionSceneBuilder
 {
     public const string MarkerPrefix = "PlayerPosition ";
     public const float EyeHeight = 1.6f;
-    public const int GunCount = 19;
     /// <summary>What the mission controller sets the sun to on the full graphics setting.</summary>
     public const float HighQualityIntensity = 0.6f;
 
-    /// <summary>Registers "GamePlay1" to "GamePlay8", each reading its map file when it loads.</summary>
+    /// <summary>Registers every campaign's mission scene, each reading its map file when it loads.</summary>
     public static void RegisterAll(Runtime rt)
     {
-        for (int i = 1; i <= MissionMaps.CampaignCount; i++)
-        {
-            string name = MissionMaps.SceneName(i);
-            rt.Scenes.Register(name, r => Build(r, name, MissionMaps.Load(r, name)));
-        }
+        foreach (var campaign in CampaignCatalog.All)
+            rt.Scenes.Register(campaign.Scene, r => Build(r, campaign.Scene, MissionMaps.Load(r, campaign)));
     }
 
     public static MissionScene Build(Runtime rt, string sceneName, MapFile map)

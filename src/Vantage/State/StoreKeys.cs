@@ -1,9 +1,11 @@
+using Vantage.Content;
+
 namespace Vantage.State;
 
 /// <summary>
 /// Every key the game keeps in the saved store, in one place. Components use these names, never
-/// a key spelt by hand. The numbered families are made once, so reading them every frame costs
-/// no string building.
+/// a key spelt by hand. The numbered families (map and gun unlocks, campaign progress) belong to
+/// the rows of the content catalogs; here they are looked up by their number.
 /// </summary>
 public static class StoreKeys
 {
@@ -43,22 +45,17 @@ public static class StoreKeys
     /// <summary>Number of the last picture the capture tool took.</summary>
     public const string ImageName = "ImageName";
 
-    public const int FirstLevelUnlock = 2, LastLevelUnlock = 8;
-    public const int FirstGunUnlock = 1, LastGunUnlock = 20;
-    public const int FirstCampaign = 1, LastCampaign = 8;
+    /// <summary>The unlock key of campaign n's map ("level2Unlock" for the second); the first map has none.</summary>
+    public static string LevelUnlock(int n) =>
+        CampaignCatalog.ByNumber(n)?.UnlockKey ?? throw new ArgumentOutOfRangeException(nameof(n), n, "no map unlock key has that number");
 
-    static readonly string[] LevelUnlocks = Family("level", "Unlock", LastLevelUnlock);
-    static readonly string[] GunUnlocks = Family("gun", "Unlock", LastGunUnlock);
-    static readonly string[] CampaignsCompleted = Family("campaign", "Completed", LastCampaign);
+    /// <summary>The unlock key of the gun place with index n - 1 ("gun1Unlock" for the first).</summary>
+    public static string GunUnlock(int n) =>
+        GunCatalog.At(n - 1)?.UnlockKey ?? throw new ArgumentOutOfRangeException(nameof(n), n, "no gun unlock key has that number");
 
-    /// <summary>"level2Unlock" to "level8Unlock": unlocks the map with index n - 1.</summary>
-    public static string LevelUnlock(int n) => Pick(LevelUnlocks, n, FirstLevelUnlock, LastLevelUnlock, nameof(LevelUnlock));
-
-    /// <summary>"gun1Unlock" to "gun20Unlock": unlocks the gun with index n - 1.</summary>
-    public static string GunUnlock(int n) => Pick(GunUnlocks, n, FirstGunUnlock, LastGunUnlock, nameof(GunUnlock));
-
-    /// <summary>"campaign1Completed" to "campaign8Completed": the highest open level of campaign n.</summary>
-    public static string CampaignCompleted(int n) => Pick(CampaignsCompleted, n, FirstCampaign, LastCampaign, nameof(CampaignCompleted));
+    /// <summary>Campaign n's progress key ("campaign1Completed" for the first): its highest open level.</summary>
+    public static string CampaignCompleted(int n) =>
+        CampaignCatalog.ByNumber(n)?.CompletedKey ?? throw new ArgumentOutOfRangeException(nameof(n), n, "no campaign has that number");
 
     /// <summary>Every fixed key and every member of the families, for tools and checks.</summary>
     public static IEnumerable<string> All()
@@ -68,22 +65,9 @@ public static class StoreKeys
         yield return Earnings; yield return LastLevel; yield return RemoveAD;
         yield return FX; yield return Gun; yield return MusicPlayer;
         yield return Shoot; yield return Aim; yield return ImageName;
-        for (int n = FirstLevelUnlock; n <= LastLevelUnlock; n++) yield return LevelUnlock(n);
-        for (int n = FirstGunUnlock; n <= LastGunUnlock; n++) yield return GunUnlock(n);
-        for (int n = FirstCampaign; n <= LastCampaign; n++) yield return CampaignCompleted(n);
-    }
-
-    static string[] Family(string prefix, string suffix, int last)
-    {
-        var keys = new string[last + 1];
-        for (int n = 0; n <= last; n++) keys[n] = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
-        return keys;
-    }
-
-    static string Pick(string[] family, int n, int first, int last, string what)
-    {
-        if (n < first || n > last)
-            throw new ArgumentOutOfRangeException(nameof(n), n, $"{what} takes {first} to {last}");
-        return family[n];
+        foreach (var c in CampaignCatalog.All)
+            if (c.UnlockKey != null) yield return c.UnlockKey;
+        foreach (var g in GunCatalog.All) yield return g.UnlockKey;
+        foreach (var c in CampaignCatalog.All) yield return c.CompletedKey;
     }
 }

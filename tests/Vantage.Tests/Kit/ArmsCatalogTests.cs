@@ -1,5 +1,6 @@
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
+using Vantage.Content;
 
 namespace Vantage.Tests.Kit;
 
@@ -8,12 +9,12 @@ public class ArmsCatalogTests
     [Fact]
     public void Nineteen_distinct_guns_with_sane_figures()
     {
-        var all = WeaponCatalog.All;
+        var all = GunCatalog.Weapons;
         Assert.Equal(19, all.Count);
-        Assert.Equal(WeaponClass.Pistol, WeaponCatalog.Gun(1)!.Class);
-        Assert.Same(all[18], WeaponCatalog.Gun(19));
-        Assert.Null(WeaponCatalog.Gun(0));
-        Assert.Null(WeaponCatalog.Gun(20));
+        Assert.Equal(WeaponClass.Pistol, GunCatalog.Gun(1)!.Class);
+        Assert.Same(all[18], GunCatalog.Gun(19));
+        Assert.Null(GunCatalog.Gun(0));
+        Assert.Null(GunCatalog.Gun(20));
 
         var names = new HashSet<string>();
         var looks = new HashSet<GunLook>();
@@ -45,7 +46,7 @@ public class ArmsCatalogTests
     {
         var rt = new Runtime();
         var partCounts = new HashSet<string>();
-        foreach (var g in WeaponCatalog.All)
+        foreach (var g in GunCatalog.Weapons)
         {
             var model = GunModels.Build(rt, g);
             var renderers = new List<MeshRenderer>();

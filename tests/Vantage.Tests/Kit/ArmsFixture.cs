@@ -22,7 +22,7 @@ sealed class ArmsFixture
         Rt.Build(() =>
         {
             Player = Rt.CreateObject("Player");
-            Player.Layer = LayerNames.Player;
+            Player.Layer = ShooterLayers.Player;
             Input = Player.AddComponent<InputControl>();
             Walker = Player.AddComponent<Walker>();
             Body = Player.AddComponent<PlayerBody>();

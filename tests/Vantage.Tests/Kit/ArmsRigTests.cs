@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
+using Vantage.Content;
 
 namespace Vantage.Tests.Kit;
 
@@ -43,9 +44,9 @@ public class ArmsRigTests
     [Fact]
     public void Each_gun_sets_its_zoom_and_the_scope_hides_the_gun_when_aimed()
     {
-        var sniper = WeaponCatalog.Gun(16)!;
-        var w = new World(WeaponCatalog.Gun(1)!, sniper);
-        Assert.Equal(WeaponCatalog.Gun(1)!.ZoomFov, w.Rig.IronSights.zoomFov);
+        var sniper = GunCatalog.Gun(16)!;
+        var w = new World(GunCatalog.Gun(1)!, sniper);
+        Assert.Equal(GunCatalog.Gun(1)!.ZoomFov, w.Rig.IronSights.zoomFov);
         w.List.SelectWeapon(1);
         w.Run(1);
         Assert.Equal(sniper.ZoomFov, w.Rig.IronSights.zoomFov);

@@ -12,7 +12,7 @@ public class BodyMovementTests
         var w = new BodyWorld(feet: new Vector3(3, 0, 4));
         var rig = w.Rig;
         Assert.Equal("Player", rig.Root.Tag);
-        Assert.Equal(LayerNames.Player, rig.Root.Layer);
+        Assert.Equal(ShooterLayers.Player, rig.Root.Layer);
         Assert.Null(rig.Root.Transform.Parent);
         Assert.Same(rig.Root, rig.Walker.mainObj);
         Assert.Same(rig.Camera, Camera.MainOf(w.Rt));

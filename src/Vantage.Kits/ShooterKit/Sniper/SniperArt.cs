@@ -18,7 +18,7 @@ public sealed class SniperArt
         FirePressed = FireButton(pressed: true);
         Scope = ScopeButton();
         Zone = LookZone();
-        HipCrosshair = TextureFactory.Crosshair(32, new Color(1f, 1f, 1f, 0.85f));
+        HipCrosshair = KitIcons.Crosshair(32, new Color(1f, 1f, 1f, 0.85f));
         HipCrosshair.Name = "sniper_hip_crosshair";
     }
 

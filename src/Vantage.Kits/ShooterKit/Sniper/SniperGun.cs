@@ -34,9 +34,8 @@ public sealed class SniperGun : Component
     public float scopeFov = 20f;
     /// <summary>What the shot's ray follows (the camera); the gun itself when unset.</summary>
     public Transform? aimTransform;
-    /// <summary>The layers a shot can hit: not the shooter, nor the minimap's markers.</summary>
-    public int hitMask = LayerNames.DefaultRaycastMask
-        & ~(1 << LayerNames.Player) & ~(1 << LayerNames.Radar) & ~(1 << LayerNames.Invisible);
+    /// <summary>The layers a shot can hit: not the shooter.</summary>
+    public int hitMask = LayerNames.DefaultRaycastMask & ~(1 << ShooterLayers.Player);
     public Animator? animator;
     /// <summary>The gun's visible parts, hidden while the player looks through the scope.</summary>
     public GameObject? viewModel;

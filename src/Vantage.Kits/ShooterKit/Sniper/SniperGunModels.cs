@@ -19,7 +19,7 @@ public static class SniperGunModels
     public static SniperGun Build(Runtime rt, Transform parent, SniperGunInfo info, int index, Transform? aim = null)
     {
         var root = rt.CreateObject("SniperGun" + (index + 1), parent, active: false);
-        root.Layer = LayerNames.Player;
+        root.Layer = ShooterLayers.Player;
         var gun = root.AddComponent<SniperGun>();
         var animator = root.AddComponent<Animator>();
         gun.ApplyInfo(info);
@@ -49,9 +49,9 @@ public static class SniperGunModels
         flash.gameObject.SetActive(false);
         gun.muzzleFlash = flash.gameObject;
 
-        var bank = SynthBank.For(rt);
+        var bank = KitSounds.Bank(rt);
         gun.fireSound = bank.Get(info.FireSound);
-        gun.reloadStartSound = bank.Get(SynthSounds.Reload);
+        gun.reloadStartSound = bank.Get(KitSounds.Reload);
         gun.reloadEndSound = SniperSounds.MagazineIn;
         if (info.Action == SniperAction.BoltAction)
         {
@@ -99,7 +99,7 @@ public static class SniperGunModels
     static Transform Part(Runtime rt, string name, Transform parent, Mesh? mesh, Vector3 at, Vector3 size, Material? mat, float pitch = 0f, float roll = 0f)
     {
         var go = rt.CreateObject(name, parent);
-        go.Layer = LayerNames.Player;
+        go.Layer = ShooterLayers.Player;
         var t = go.Transform;
         t.LocalPosition = at;
         t.LocalScale = size;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -28,9 +29,9 @@ public static class RangeYard
         sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
 
         // Tiling pictures repeat every few metres; the crate's face is drawn once per side.
-        var ground = new Material("range ground", Color.White, TextureFactory.Sand(256, seed: 3)) { TextureScale = 0.4f };
-        var wall = new Material("range wall", Color.White, TextureFactory.Brick(256, seed: 5)) { TextureScale = 0.5f };
-        var crate = new Material("range crate", Color.White, TextureFactory.Crate(128));
+        var ground = new Material("range ground", Color.White, MaterialPictures.Sand(256, seed: 3)) { TextureScale = 0.4f };
+        var wall = new Material("range wall", Color.White, MaterialPictures.Brick(256, seed: 5)) { TextureScale = 0.5f };
+        var crate = new Material("range crate", Color.White, MaterialPictures.Crate(128));
         var stripe = new Material("range stripe", new Color(0.9f, 0.85f, 0.3f));
 
         Box(rt, "Ground", new Vector3(0f, -0.1f, 0f), new Vector3(HalfSize * 2f + 2f, 0.2f, HalfSize * 2f + 2f), ground);

@@ -1,9 +1,10 @@
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
 /// <summary>
-/// The surfaces of one map: the engine's procedural textures tinted so that each surface shows
+/// The surfaces of one map: the game's procedural material pictures tinted so that each surface shows
 /// the colour the map's palette asks for on average. Textures are made once per runtime and
 /// shared by every map that names them; materials are made per map, since the tints differ.
 /// </summary>
@@ -130,22 +131,22 @@ public sealed class LevelMaterials
     /// <summary>The texture behind a header's material name.</summary>
     public static Texture Make(string name) => name switch
     {
-        "concrete" => TextureFactory.Concrete(256, 3),
-        "asphalt" => TextureFactory.Asphalt(256, 4),
-        "sand" => TextureFactory.Sand(256, 5),
-        "snow" => TextureFactory.Snow(256, 6),
-        "grass" => TextureFactory.Grass(256, 7),
-        "dirt" => TextureFactory.Dirt(256, 8),
-        "rock" => TextureFactory.Rock(256, 9),
-        "brick" => TextureFactory.Brick(256, 10),
-        "planks" => TextureFactory.Planks(128, 11),
-        "wood" => TextureFactory.Wood(128, 12),
-        "metal" => TextureFactory.Metal(128, 13),
-        "corrugated" => TextureFactory.CorrugatedMetal(128, 14),
-        "rust" => TextureFactory.Rust(128, 15),
-        "camo" => TextureFactory.Camo(128, 16),
-        "crate" => TextureFactory.Crate(128, 17),
-        _ => TextureFactory.Concrete(128, 1),
+        "concrete" => MaterialPictures.Concrete(256, 3),
+        "asphalt" => MaterialPictures.Asphalt(256, 4),
+        "sand" => MaterialPictures.Sand(256, 5),
+        "snow" => MaterialPictures.Snow(256, 6),
+        "grass" => MaterialPictures.Grass(256, 7),
+        "dirt" => MaterialPictures.Dirt(256, 8),
+        "rock" => MaterialPictures.Rock(256, 9),
+        "brick" => MaterialPictures.Brick(256, 10),
+        "planks" => MaterialPictures.Planks(128, 11),
+        "wood" => MaterialPictures.Wood(128, 12),
+        "metal" => MaterialPictures.Metal(128, 13),
+        "corrugated" => MaterialPictures.CorrugatedMetal(128, 14),
+        "rust" => MaterialPictures.Rust(128, 15),
+        "camo" => MaterialPictures.Camo(128, 16),
+        "crate" => MaterialPictures.Crate(128, 17),
+        _ => MaterialPictures.Concrete(128, 1),
     };
 
     /// <summary>Repeats per metre that make each texture's features about their real size.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -102,7 +103,7 @@ public static class ShowcaseScene
         var hud = rt.CreateObject(HudName);
         hud.AddComponent<ShowcaseHud>().overview = overview;
         var music = hud.AddComponent<AudioSource>();
-        music.clip = SynthBank.For(rt).Get(SynthSounds.MusicBed);
+        music.clip = GameSounds.Bank(rt).Get(GameSounds.MusicBed);
         music.loop = true;
         music.volume = 0.35f;
         music.playOnAwake = true;

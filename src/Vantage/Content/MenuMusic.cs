@@ -1,11 +1,13 @@
-namespace Vantage.Engine;
+using Vantage.Engine;
+
+namespace Vantage.Content;
 
 /// <summary>
 /// The menu's music bed: four bars in A minor (Am, F, C, G) at 96 beats a minute, with a soft
 /// pad, a plucked arpeggio, a round bass and light drums. Notes that ring past the last bar are
 /// folded back onto the start, so the clip loops without a seam.
 /// </summary>
-public static class SynthMusic
+public static class MenuMusic
 {
     public const float Bpm = 96f;
     public const int Bars = 4;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -8,14 +9,17 @@ namespace Vantage.Scenes;
 /// </summary>
 public static class MissionMaps
 {
-    public const int CampaignCount = 8;
     public const string Folder = "Maps";
 
-    /// <summary>"GamePlay1" to "GamePlay8".</summary>
-    public static string SceneName(int campaign) => "GamePlay" + campaign.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The campaign's map file, shipped next to the executable.</summary>
+    public static string PathOf(Campaign campaign) => Path.Combine(AppContext.BaseDirectory, Folder, campaign.MapFile);
 
-    /// <summary>The map file shipped next to the executable for a scene.</summary>
-    public static string PathOf(string sceneName) => Path.Combine(AppContext.BaseDirectory, Folder, sceneName + ".txt");
+    /// <summary>The map file of a campaign's scene; a scene of no campaign looks for a file of its own name.</summary>
+    public static string PathOf(string sceneName) =>
+        CampaignCatalog.ByScene(sceneName) is { } campaign ? PathOf(campaign) : Path.Combine(AppContext.BaseDirectory, Folder, sceneName + ".txt");
+
+    /// <summary>The campaign's map, or the fallback yard when its file cannot be used.</summary>
+    public static MapFile Load(Engine.Runtime rt, Campaign campaign) => Load(rt, campaign.Scene, PathOf(campaign));
 
     /// <summary>The scene's map, or the fallback yard (with the reason logged) when its file cannot be used.</summary>
     public static MapFile Load(Engine.Runtime rt, string sceneName, string? path = null)
@@ -56,15 +60,15 @@ public static class MissionMaps
     /// <summary>Reads every campaign's map ahead of need (any thread); a file that cannot be read is left for its load to report.</summary>
     public static void ReadAhead()
     {
-        for (int c = 1; c <= CampaignCount; c++) ReadAhead(c);
+        foreach (var campaign in CampaignCatalog.All) ReadAhead(campaign);
     }
 
     /// <summary>The campaign's map read ahead of need (any thread), or null when its file cannot be used.</summary>
-    public static MapFile? ReadAhead(int campaign)
+    public static MapFile? ReadAhead(Campaign campaign)
     {
         try
         {
-            var path = PathOf(SceneName(campaign));
+            var path = PathOf(campaign);
             return File.Exists(path) ? Parsed(path) : null;
         }
         catch (Exception) { return null; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantage.Engine;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -45,7 +46,7 @@ public sealed class ShowcaseHud : Component
         _stats = new GuiStyle("stats") { FontSize = 16, Shadow = true, Alignment = TextAnchor.MiddleRight };
         _stats.Normal.TextColor = new Color(1f, 1f, 1f, 0.85f);
         _caption = new GuiStyle("caption") { FontSize = 15, Shadow = true, Alignment = TextAnchor.UpperCenter };
-        _click = SynthBank.For(Runtime).Get(SynthSounds.Click);
+        _click = GameSounds.Bank(Runtime).Get(GameSounds.Click);
     }
 
     protected override void OnUpdate()

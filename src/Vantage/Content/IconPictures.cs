@@ -1,45 +1,21 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Vantage.Engine;
+using static Vantage.Engine.TextureFactory;
 
-namespace Vantage.Engine;
+namespace Vantage.Content;
 
-// HUD and menu icons. They are white unless the thing has a colour of its own (a heart is red,
-// a cartridge is brass), so a GUI texture's colour can tint them; a thin dark outline keeps them
-// readable over sky and snow alike.
-public static partial class TextureFactory
+/// <summary>
+/// The HUD's and the menus' icons. They are white unless the thing has a colour of its own (a
+/// heart is red, a cartridge is brass), so a GUI texture's colour can tint them; a thin dark
+/// outline keeps them readable over sky and snow alike.
+/// </summary>
+public static class IconPictures
 {
-    static readonly Color OutlineColor = new(0f, 0f, 0f, 0.55f);
-
-    static Texture Icon(string name, int size, Func<Vector2, float> shape, Color color, bool outline)
-    {
-        size = Clamp(size);
-        var cv = new Canvas(size, size);
-        if (outline) cv.Fill(shape, color, OutlineColor, OutlineWidth(size));
-        else cv.Fill(shape, color);
-        return cv.ToTexture(name, Rgb(color));
-    }
-
-    static float OutlineWidth(int size) => Math.Max(1f, size / 40f);
-
     public static Texture Pause(int size = 64, Color? color = null, bool outline = true) =>
         Icon("icon_pause", size, [MethodImpl(Hot)] static (Vector2 p) => MathF.Min(
             Sdf.Box(p, new Vector2(-0.33f, 0), new Vector2(0.17f, 0.66f), 0.07f),
             Sdf.Box(p, new Vector2(0.33f, 0), new Vector2(0.17f, 0.66f), 0.07f)), color ?? Color.White, outline);
-
-    /// <summary>Four ticks around a gap and a centre dot.</summary>
-    public static Texture Crosshair(int size = 64, Color? color = null, bool outline = true)
-    {
-        // keep the lines at least a pixel and a half thick at small sizes
-        float r = Math.Max(0.05f, 1.5f / size);
-        return Icon("icon_crosshair", size, [MethodImpl(Hot)] (Vector2 p) =>
-        {
-            float d = Sdf.Circle(p, Vector2.Zero, r * 1.3f);
-            d = MathF.Min(d, Sdf.Segment(p, new Vector2(0.28f, 0), new Vector2(0.85f, 0), r));
-            d = MathF.Min(d, Sdf.Segment(p, new Vector2(-0.28f, 0), new Vector2(-0.85f, 0), r));
-            d = MathF.Min(d, Sdf.Segment(p, new Vector2(0, 0.28f), new Vector2(0, 0.85f), r));
-            return MathF.Min(d, Sdf.Segment(p, new Vector2(0, -0.28f), new Vector2(0, -0.85f), r));
-        }, color ?? Color.White, outline);
-    }
 
     public static Texture Heart(int size = 64, Color? color = null, bool outline = true) =>
         Icon("icon_heart", size, [MethodImpl(Hot)] static (Vector2 p) => Sdf.Heart(p * 0.69f + new Vector2(0, 0.55f)) / 0.69f,

@@ -5,6 +5,7 @@ using Vantage.Kits.Gestures;
 using Vantage.Kits.ShooterKit;
 using Vantage.Mission;
 using Vantage.State;
+using Vantage.Content;
 
 namespace Vantage.Scenes;
 
@@ -20,7 +21,7 @@ public static class RangeScene
     public static readonly Vector3 PlayerStart = new(0f, 0f, -14.5f);
     public static readonly Vector3 MedkitPosition = new(-2.5f, 0f, -10.5f);
     /// <summary>What the player carries: an automatic rifle first, a sidearm to switch to.</summary>
-    public static readonly IReadOnlyList<WeaponInfo> Guns = new[] { WeaponCatalog.At(9), WeaponCatalog.At(0) };
+    public static readonly IReadOnlyList<WeaponInfo> Guns = new[] { GunCatalog.Weapons[9], GunCatalog.Weapons[0] };
 
     public static void Build(Runtime rt)
     {

@@ -1,0 +1,3 @@
+namespace Vantage.Scenes;
+
+public enum MapTrees { None, Pine, Palm, Leafy, Dead }
