@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Vantage.Engine.Raylib;
 
 /// <summary>
-/// The F3 read-out in the window's top-left corner: frames a second, the work of a frame (mean
+/// The F3 read-out on the window's left edge, below the top corner (where a mission keeps its
+/// minimap) and above the bottom one (its stick): frames a second, the work of a frame (mean
 /// and 99th percentile over the last second), draw calls and triangles, the bytes the last
 /// frame allocated and the collections so far. It is drawn by the backend after the GUI, so
 /// the game's GUI records never see it. The text is formatted into one reused buffer and drawn
@@ -16,6 +17,8 @@ internal sealed class FrameReadout
     const float FontSize = 16f;
     const float Margin = 8f;
     const float Pad = 6f;
+    /// <summary>Where the read-out's top stands, as a share of the window's height.</summary>
+    const float Top = 0.31f;
 
     static readonly RColor Backdrop = new(0, 0, 0, 170);
     static readonly RColor Ink = new(235, 240, 245, 255);
@@ -23,10 +26,6 @@ internal sealed class FrameReadout
     readonly char[] _text = new char[256];
     readonly int[] _lineEnds = new int[3];
     int _length;
-
-    public bool Shown { get; private set; }
-
-    public void Toggle() => Shown = !Shown;
 
     /// <summary>Writes the read-out's three lines into the buffer; returns their length.</summary>
     internal int Format(RecentFrames recent, int drawCalls, int triangles, long bytes, int gen0, int gen1, int gen2)
@@ -51,10 +50,11 @@ internal sealed class FrameReadout
         float lineHeight = MathF.Round(FontSize * 1.25f);
         float width = 0f;
         for (int i = 0; i < _lineEnds.Length; i++) width = Math.Max(width, Measure(Line(i), font));
-        RL.DrawRectangleRec(new Rectangle(Margin, Margin, width + 2f * Pad, _lineEnds.Length * lineHeight + 2f * Pad - (lineHeight - FontSize)), Backdrop);
+        float top = MathF.Round(RL.GetScreenHeight() * Top);
+        RL.DrawRectangleRec(new Rectangle(Margin, top, width + 2f * Pad, _lineEnds.Length * lineHeight + 2f * Pad - (lineHeight - FontSize)), Backdrop);
         for (int i = 0; i < _lineEnds.Length; i++)
         {
-            var pen = new Vector2(Margin + Pad, Margin + Pad + i * lineHeight);
+            var pen = new Vector2(Margin + Pad, top + Pad + i * lineHeight);
             var line = Line(i);
             for (int k = 0; k < line.Length; k++)
             {
