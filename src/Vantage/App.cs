@@ -83,6 +83,8 @@ public static class App
         {
             throw new StartupException(ex.Message);
         }
+        // The class-wide names (`GUI_Controller.resume`, ...) read this runtime's state from here on.
+        ClassWide.Enter(rt);
         if (settings.LoadProblem != null) rt.Log.Warning(settings.LoadProblem);
         for (int i = 0; i < settings.Problems.Count; i++) rt.Log.Warning(settings.Problems[i]);
         rt.SetService(settings);

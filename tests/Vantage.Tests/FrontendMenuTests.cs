@@ -8,7 +8,6 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>The menu scene as authored and the parts of its behaviour a script cannot see.</summary>
-[Collection("GameStatics")]
 public class FrontendMenuTests
 {
     static FrontendWorld Opened(string before = "")

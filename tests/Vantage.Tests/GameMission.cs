@@ -15,12 +15,12 @@ internal static class GameMission
     /// </summary>
     public static Runtime Load(string scene, Action<SavedStore>? store = null, GameSettings? settings = null, bool god = false)
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        if (settings != null) rt.SetService(settings);
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", 1);
-        store?.Invoke(rt.Store);
-        SceneCatalog.RegisterAll(rt);
+        var host = new TestHost(settings: settings, removeAds: true, store: st =>
+        {
+            st.SetInt("currentLevel", 1);
+            store?.Invoke(st);
+        }, gameScenes: true);
+        var rt = host.Rt;
         if (god) Kits.ShooterKit.GodMode.For(rt).On = true;
         Assert.True(rt.Scenes.Load(scene));
         Run(rt, 2);

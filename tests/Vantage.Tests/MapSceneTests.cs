@@ -4,7 +4,6 @@ using Vantage.Scenes;
 namespace Vantage.Tests;
 
 /// <summary>Every campaign scene builds headless from its map file, and a map that cannot be used falls back to the yard.</summary>
-[Collection("GameStatics")]
 public class MapSceneTests
 {
     static Runtime NewRuntime()

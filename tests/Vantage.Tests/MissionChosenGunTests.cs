@@ -5,7 +5,6 @@ using Vantage.Scenes;
 namespace Vantage.Tests;
 
 /// <summary>The gun chosen in the armory is the one in hand when a walking mission starts, and the armory says which guns go along.</summary>
-[Collection("GameStatics")]
 public class MissionChosenGunTests
 {
     [Theory]

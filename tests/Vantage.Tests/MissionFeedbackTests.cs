@@ -8,7 +8,6 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>A walking mission's aiming marks: the crosshair, the hit marker with its sounds, and the gun caption.</summary>
-[Collection("GameStatics")]
 public class MissionFeedbackTests
 {
     const float Dt = 1f / 60f;

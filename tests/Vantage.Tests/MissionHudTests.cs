@@ -5,7 +5,6 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The mission HUD: win test, panels, buttons, keys, campaign progress and interstitial moments.</summary>
-[Collection("GameStatics")]
 public class MissionHudTests
 {
     static Rect R(float x, float y, float w, float h) => new(x, y, w, h);

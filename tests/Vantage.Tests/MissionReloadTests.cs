@@ -11,7 +11,6 @@ namespace Vantage.Tests;
 /// Retry and Next rebuild the whole mission scene. Played 200 times in a row, the desert town
 /// must leave nothing behind: no objects of old scenes, no managed memory that keeps growing.
 /// </summary>
-[Collection("GameStatics")]
 public class MissionReloadTests
 {
     const float Dt = 1f / 60f;

@@ -10,7 +10,6 @@ namespace Vantage.Tests;
 /// Every gun in the player's hands, at the hip and aimed: aimed, its sights lie on the centre of
 /// the view; in both poses none of its parts lies over the HUD's read-outs (kills, health, rounds).
 /// </summary>
-[Collection("GameStatics")]
 public class MissionViewModelTests
 {
     const float Dt = 1f / 60f;

@@ -5,7 +5,6 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The radar's markers, the minimap view and the minimap toggle.</summary>
-[Collection("GameStatics")]
 public class RadarTests
 {
     const float Dt = 1f / 60f;

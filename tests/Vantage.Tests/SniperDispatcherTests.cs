@@ -5,7 +5,6 @@ using Vantage.Engine;
 namespace Vantage.Tests;
 
 /// <summary>The touch dispatcher: messages by phase to its object, the element and the object a touch points at.</summary>
-[Collection("GameStatics")]
 public class SniperDispatcherTests
 {
     /// <summary>Answers every message the dispatcher sends, noting the touch index each one came with.</summary>

@@ -9,21 +9,20 @@ using Vantage.Scenes;
 namespace Vantage.Tests;
 
 /// <summary>The seventh and eighth campaigns as sniper missions, built from their maps and played headless.</summary>
-[Collection("GameStatics")]
 public class SniperMissionTests
 {
     const float Dt = 1f / 60f;
 
     static Runtime Load(string scene, int level = 1, Action<SavedStore>? store = null)
     {
-        FPSInputController.movingTime = 0f;
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1, ScreenWidth = 1280, ScreenHeight = 720 });
-        SceneCatalog.RegisterAll(rt);
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", level);
-        store?.Invoke(rt.Store);
+        var host = new TestHost(gameScenes: true, removeAds: true, store: st =>
+        {
+            st.SetInt("currentLevel", level);
+            store?.Invoke(st);
+        });
+        var rt = host.Rt;
         Assert.True(rt.Scenes.Load(scene));
-        for (int i = 0; i < 90; i++) rt.Frame(Dt);
+        host.Frames(90);
         Assert.Equal(scene, rt.Scenes.ActiveName);
         return rt;
     }

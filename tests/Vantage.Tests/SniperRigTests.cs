@@ -8,7 +8,6 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The rig as a scene holds it: controls under the HUD's joystick object, desktop play, and a quiet frame's cost.</summary>
-[Collection("GameStatics")]
 public class SniperRigTests
 {
     [Fact]
@@ -54,8 +53,8 @@ public class SniperRigTests
             rig = SniperRig.Build(r, joystick.Transform, new SniperRigOptions { Camera = body.Camera });
         });
         rt.Scenes.Load("Hide");
-        rt.Frame(SniperTestScene.Dt);
-        rt.Frame(SniperTestScene.Dt);
+        rt.Frame(TestHost.Dt);
+        rt.Frame(TestHost.Dt);
         Assert.Same(body!.Camera, rig!.Camera);
         Assert.Same(body.Camera, Camera.MainOf(rt));
         Assert.Same(body.Camera.transform, rig.Guns[0].transform.Parent!.Parent);
@@ -65,7 +64,7 @@ public class SniperRigTests
         rt.Frame(0.1f);
         Assert.Equal(90f + 30f * 3f * 0.1f, MathEx.Wrap360(body.Camera.transform.EulerAngles.Y), 2);
         rig.Handler.SetScope(true);
-        for (int i = 0; i < 30; i++) rt.Frame(SniperTestScene.Dt);
+        for (int i = 0; i < 30; i++) rt.Frame(TestHost.Dt);
         Assert.Equal(rig.Handler.Current!.scopeFov, body.Camera.fieldOfView);
     }
 

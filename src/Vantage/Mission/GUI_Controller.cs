@@ -16,19 +16,24 @@ namespace Vantage.Mission;
 /// </summary>
 public sealed class GUI_Controller : Component
 {
+    ClassWide? _shared;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    ClassWide Shared => _shared ??= ClassWide.Of(Runtime);
+    HudFlags Hud => Shared.Hud;
+
     /// <summary>The mission is live: the HUD is drawn and no panel is up.</summary>
-    public static bool resume;
+    public static bool resume { get => ClassWide.Current.Hud.resume; set => ClassWide.Current.Hud.resume = value; }
     /// <summary>The player has died in this mission.</summary>
-    public static bool missionfailed;
-    public static bool missionSuccess;
+    public static bool missionfailed { get => ClassWide.Current.Hud.missionfailed; set => ClassWide.Current.Hud.missionfailed = value; }
+    public static bool missionSuccess { get => ClassWide.Current.Hud.missionSuccess; set => ClassWide.Current.Hud.missionSuccess = value; }
     /// <summary>A panel (pause, success or failure) is up.</summary>
-    public static bool gameover = true;
+    public static bool gameover { get => ClassWide.Current.Hud.gameover; set => ClassWide.Current.Hud.gameover = value; }
     /// <summary>A mission scene is being (re)entered.</summary>
-    public static bool gamestart = true;
-    public static int magzenebullets;
-    public static int totalbullets;
-    public static float health;
-    public static int KilledAnimals;
+    public static bool gamestart { get => ClassWide.Current.Hud.gamestart; set => ClassWide.Current.Hud.gamestart = value; }
+    public static int magzenebullets { get => ClassWide.Current.Hud.magzenebullets; set => ClassWide.Current.Hud.magzenebullets = value; }
+    public static int totalbullets { get => ClassWide.Current.Hud.totalbullets; set => ClassWide.Current.Hud.totalbullets = value; }
+    public static float health { get => ClassWide.Current.Hud.health; set => ClassWide.Current.Hud.health = value; }
+    public static int KilledAnimals { get => ClassWide.Current.Hud.KilledAnimals; set => ClassWide.Current.Hud.KilledAnimals = value; }
 
     public const string MenuScene = "Menu";
 
@@ -130,33 +135,33 @@ public sealed class GUI_Controller : Component
         hint6 = Hint6;
         adstatus = true;
         calledOnce = true;
-        gamestart = true;
-        gameover = false;
+        Hud.gamestart = true;
+        Hud.gameover = false;
         Time.TimeScale = 1f;
         pause = false;
-        resume = true;
-        missionfailed = false;
-        missionSuccess = false;
+        Hud.resume = true;
+        Hud.missionfailed = false;
+        Hud.missionSuccess = false;
     }
 
     protected override void OnStart()
     {
-        KilledAnimals = 0;
+        Hud.KilledAnimals = 0;
         adstatus = true;
-        gamestart = true;
-        gameover = false;
+        Hud.gamestart = true;
+        Hud.gameover = false;
         pause = false;
-        resume = true;
-        missionfailed = false;
-        missionSuccess = false;
+        Hud.resume = true;
+        Hud.missionfailed = false;
+        Hud.missionSuccess = false;
         Invoke(nameof(resetAdds), 2f);
-        HudTexts.WarmHealths(100);
+        Shared.Texts.WarmHealths(100);
     }
 
     protected override void OnUpdate()
     {
         // Greater or equal: two kills in one frame can jump past the quota and still win.
-        if (calledOnce && KilledAnimals >= GameController.enemiesShouldDie)
+        if (calledOnce && Hud.KilledAnimals >= Shared.Quota.enemiesShouldDie)
         {
             StartRoutine(waitforSuccess());
             calledOnce = false;
@@ -167,17 +172,17 @@ public sealed class GUI_Controller : Component
     public IEnumerator waitforSuccess()
     {
         yield return WinDelay;
-        resume = false;
-        missionSuccess = true;
+        Hud.resume = false;
+        Hud.missionSuccess = true;
         // A death in that second does not take the win away.
-        missionfailed = false;
+        Hud.missionfailed = false;
     }
 
     // A panel (pause, success, failure) wants the pointer: on the desktop the cursor is freed
     // while one is up, so its buttons can be clicked, and captured again when play resumes.
     bool _pointerFreed;
 
-    protected override void OnLateUpdate() => FreePointer(!resume);
+    protected override void OnLateUpdate() => FreePointer(!Hud.resume);
 
     protected override void OnDisable() => FreePointer(false);
 
@@ -205,27 +210,27 @@ public sealed class GUI_Controller : Component
         // Escape and the gamepad's start button stand in for the pause and Resume buttons, once per press.
         bool menuKey = _keysLive && (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start));
         // Escape and East go back on a panel; a press that found the mission live is the HUD's alone.
-        bool back = _keysLive && !resume && Input.Nav.Back;
+        bool back = _keysLive && !Hud.resume && Input.Nav.Back;
 
-        if (health <= 1f && onceCall)
+        if (Hud.health <= 1f && onceCall)
         {
             onceCall = false;
             RequestInterstitial();
-            Log.Info("healt:" + FormatHealth(health));
+            Log.Info("healt:" + FormatHealth(Hud.health));
         }
 
-        if (resume)
+        if (Hud.resume)
         {
             joystick?.SetActive(true);
             DrawHud(w, h, ref menuKey);
         }
 
         // Tested afresh: a pause pressed just now shows its panel in this same pass.
-        if (!resume)
+        if (!Hud.resume)
         {
             if (pause) DrawPausePanel(w, h, ref menuKey, back);
-            if (missionSuccess) DrawSuccessPanel(w, h, back);
-            if (missionfailed) DrawFailurePanel(w, h, back);
+            if (Hud.missionSuccess) DrawSuccessPanel(w, h, back);
+            if (Hud.missionfailed) DrawFailurePanel(w, h, back);
         }
 
         Gui.Matrix = kept;
@@ -241,7 +246,7 @@ public sealed class GUI_Controller : Component
         Gui.DrawTexture(new Rect(w - 140, h / 2 - 22, 22, 43), ammobg);
         Gui.Label(new Rect(w - 110, h / 2 - 15, 100, 50), AmmoText(), bulletstyle);
 
-        if (!missionfailed)
+        if (!Hud.missionfailed)
         {
             bool pressed = Gui.Button(new Rect(w - 100, 100, 100, 82), "", pausebtnstyle);
             if (pressed || menuKey)
@@ -267,9 +272,9 @@ public sealed class GUI_Controller : Component
         if (resumePressed || menuKey || back || _pauseFocus.Pressed(0))
         {
             menuKey = false;
-            gameover = false;
+            Hud.gameover = false;
             Time.TimeScale = 1f;
-            resume = true;
+            Hud.resume = true;
             pause = false;
         }
         if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle) || _pauseFocus.Pressed(1)) Retry();
@@ -279,7 +284,7 @@ public sealed class GUI_Controller : Component
 
     void DrawSuccessPanel(float w, float h, bool back)
     {
-        gameover = true;
+        Hud.gameover = true;
         if (adstatus)
         {
             joystick?.SetActive(false);
@@ -299,7 +304,7 @@ public sealed class GUI_Controller : Component
             && (Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", nextstyle) || _successFocus.Pressed(0)))
         {
             Time.TimeScale = 1f;
-            gamestart = true;
+            Hud.gamestart = true;
             Store.SetInt(StoreKeys.CurrentLevel, Store.GetInt(StoreKeys.CurrentLevel) + 1);
             Scenes.Reload();
         }
@@ -314,7 +319,7 @@ public sealed class GUI_Controller : Component
 
     void DrawFailurePanel(float w, float h, bool back)
     {
-        gameover = true;
+        Hud.gameover = true;
         if (adstatus)
         {
             joystick?.SetActive(false);
@@ -328,7 +333,7 @@ public sealed class GUI_Controller : Component
         if (Gui.Button(new Rect(80, h / 2 - 60, 274, 80), "", retrystyle) || _failureFocus.Pressed(0))
         {
             Time.TimeScale = 1f;
-            gamestart = true;
+            Hud.gamestart = true;
             Scenes.Reload();
         }
         if (Gui.Button(new Rect(80, h / 2 + 60, 274, 80), "", homestyle) || _failureFocus.Pressed(1)) GoHome();
@@ -365,23 +370,23 @@ public sealed class GUI_Controller : Component
     void PauseMission()
     {
         joystick?.SetActive(false);
-        gameover = true;
+        Hud.gameover = true;
         Time.TimeScale = 0f;
-        resume = false;
+        Hud.resume = false;
         pause = true;
         RequestInterstitial();
     }
 
     void Retry()
     {
-        gamestart = true;
+        Hud.gamestart = true;
         Time.TimeScale = 1f;
         Scenes.Reload();
     }
 
     void GoHome()
     {
-        gamestart = true;
+        Hud.gamestart = true;
         Time.TimeScale = 1f;
         // The markers ride on enemies of this scene; none may linger into the menu.
         playerRadarScript!.GetComponent<Radar>()!.DestroypreviousRadarPrefabs();
@@ -407,21 +412,21 @@ public sealed class GUI_Controller : Component
 
     string KillsText()
     {
-        if (KilledAnimals != _killsShown)
+        if (Hud.KilledAnimals != _killsShown)
         {
-            _killsShown = KilledAnimals;
-            _killsText = HudTexts.Int(KilledAnimals);
+            _killsShown = Hud.KilledAnimals;
+            _killsText = Shared.Texts.Int(Hud.KilledAnimals);
         }
         return _killsText;
     }
 
     string QuotaText()
     {
-        int quota = GameController.enemiesShouldDie;
+        int quota = Shared.Quota.enemiesShouldDie;
         if (quota != _quotaShown)
         {
             _quotaShown = quota;
-            _quotaText = HudTexts.OfQuota(quota);
+            _quotaText = Shared.Texts.OfQuota(quota);
         }
         return _quotaText;
     }
@@ -429,22 +434,22 @@ public sealed class GUI_Controller : Component
     string HealthText()
     {
         // Compared bit for bit, so even a NaN is formatted once and not every frame.
-        int bits = BitConverter.SingleToInt32Bits(health);
+        int bits = BitConverter.SingleToInt32Bits(Hud.health);
         if (bits != _healthShown || _healthText.Length == 0)
         {
             _healthShown = bits;
-            _healthText = HudTexts.Health(health);
+            _healthText = Shared.Texts.Health(Hud.health);
         }
         return _healthText;
     }
 
     string AmmoText()
     {
-        if (magzenebullets != _magShown || totalbullets != _totalShown)
+        if (Hud.magzenebullets != _magShown || Hud.totalbullets != _totalShown)
         {
-            _magShown = magzenebullets;
-            _totalShown = totalbullets;
-            _ammoText = HudTexts.Pair(magzenebullets, totalbullets);
+            _magShown = Hud.magzenebullets;
+            _totalShown = Hud.totalbullets;
+            _ammoText = Shared.Texts.Pair(Hud.magzenebullets, Hud.totalbullets);
         }
         return _ammoText;
     }
