@@ -8,12 +8,11 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>
-/// A headless game for the front-end tests: the game's scenes, plus bare mission scenes where the
-/// game has none yet, so a level tap has somewhere to go. Each world has class-wide state of its own.
+/// A headless game for the front-end tests: the game's own scenes and a script runner over them.
+/// Each world has class-wide state of its own.
 /// </summary>
 internal sealed class FrontendWorld
 {
-
     public readonly TestHost Host;
     public Runtime Rt => Host.Rt;
     public readonly StringWriter Out = new() { NewLine = "\n" };
@@ -22,12 +21,7 @@ internal sealed class FrontendWorld
 
     public FrontendWorld(GameSettings? settings = null)
     {
-        Host = new TestHost(headless: true, settings: settings ?? new GameSettings(), gameScenes: true);
-        for (int k = 1; k <= 8; k++)
-        {
-            string scene = LevelButtonClicker.MissionScene(k)!;
-            if (!Rt.Scenes.Exists(scene)) Rt.Scenes.Register(scene, rt => rt.CreateObject("Mission"));
-        }
+        Host = new TestHost(settings: settings ?? new GameSettings(), gameScenes: true);
         _runner = new ScriptRunner(new GameHost(Rt, new NullBackend()), Out, Err, GameAssemblies.All, headless: true);
         GameAssemblies.WireScriptHooks(_runner, Rt);
     }

@@ -7,27 +7,27 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>
-/// A small mission scene authored in code, registered under the real scene names, with every
-/// reference the mission controller and the HUD hold. Enemies are bare templates tagged "Flesh",
+/// A small mission scene authored in code, under a name of its own beside the game's real scenes
+/// (its Home goes to the real menu), with every reference the mission controller and the HUD hold. Enemies are bare templates tagged "Flesh",
 /// lined up along +X so the radar's near and far cases are easy to place.
 /// </summary>
 internal sealed class MissionTestScene
 {
     public const int PackSize = 13;
     public const int Markers = 11;
+    public const string SceneName = "TestMission";
 
     public readonly TestHost Host;
     public Runtime Rt => Host.Rt;
 
     MissionTestScene(TestHost host) => Host = host;
 
-    /// <summary>A scripted runtime with "GamePlay1".."GamePlay6" and "Menu" registered, and <paramref name="scene"/> loaded.</summary>
-    public static MissionTestScene Load(string scene = "GamePlay3", Action<SavedStore>? store = null, bool ads = false)
+    /// <summary>A scripted runtime with the game's scenes and this one registered, and this one loaded.</summary>
+    public static MissionTestScene Load(Action<SavedStore>? store = null, bool ads = false)
     {
-        var host = new TestHost(removeAds: !ads, store: store);
+        var host = new TestHost(removeAds: !ads, store: store, gameScenes: true);
         var rt = host.Rt;
-        for (int i = 1; i <= 6; i++) rt.Scenes.Register("GamePlay" + i, Build);
-        rt.Scenes.Register("Menu", static r => r.CreateObject("MenuRoot"));
+        rt.Scenes.Register(SceneName, Build);
         var s = new MissionTestScene(host);
         // What the combat hooks publish for a healthy player.
         var hud = host.Shared.Hud;
@@ -35,7 +35,7 @@ internal sealed class MissionTestScene
         hud.magzenebullets = 30;
         hud.totalbullets = 90;
         // The load happens at the end of the first frame; the mission's first frame starts it, places the player and sends the first pack.
-        host.Load(scene);
+        host.Load(SceneName);
         return s;
     }
 

@@ -15,15 +15,18 @@ public sealed class TestHost
 {
     public const float Dt = 1f / 60f;
 
-    public TestHost(int width = 1280, int height = 720, bool headless = false, GameSettings? settings = null,
-        bool gameScenes = false, bool removeAds = false, Action<SavedStore>? store = null)
+    /// <param name="scripted">
+    /// As a scripted run (the default): it starts in the touch scheme with the on-screen controls
+    /// shown, and test ads answer after half a second; off, it runs as a person's game would.
+    /// </param>
+    public TestHost(int width = 1280, int height = 720, bool headless = true, GameSettings? settings = null,
+        bool gameScenes = false, bool removeAds = false, Action<SavedStore>? store = null, bool scripted = true, int seed = 1)
     {
-        // Scripted, so it starts in the touch scheme with the on-screen controls shown, as scripts do.
         Rt = new Runtime(new RuntimeOptions
         {
-            Scripted = true,
+            Scripted = scripted,
             Headless = headless,
-            RandomSeed = 1,
+            RandomSeed = seed,
             ScreenWidth = width,
             ScreenHeight = height,
         });
@@ -43,10 +46,7 @@ public sealed class TestHost
 
     // --- frames -------------------------------------------------------------------------------
 
-    public void Frames(int n = 1)
-    {
-        for (int i = 0; i < n; i++) Rt.Frame(Dt);
-    }
+    public void Frames(int n = 1) => Rt.Frames(n);
 
     /// <summary>round(S x 60) frames, as a script's `wait S`.</summary>
     public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
@@ -93,22 +93,21 @@ public sealed class TestHost
     /// <summary>`touch move ID X Y`: pixels from the top-left.</summary>
     public void TouchMove(int id, float x, float y) => Rt.Input.FingerMove(id, FromTopLeft(x, y));
 
-    /// <summary>`tap X Y`: the lowest free finger, Began in one frame and Ended at the same point in the next.</summary>
-    public void Tap(float x, float y) => Tap(new Vector2(x, y), new Vector2(x, y));
+    /// <summary>`tap X Y`: the lowest free finger, exactly two frames: Began in the first, Ended at the same point in the second.</summary>
+    public void Tap(float x, float y)
+    {
+        int id = Rt.Input.LowestFreeFinger();
+        TouchDown(id, x, y);
+        Frames(1);
+        Up(id);
+        Frames(1);
+    }
 
     /// <summary>
     /// A finger down at one point and up at another (top-left pixels), one frame each, then one
     /// frame more for what the tap set off.
     /// </summary>
-    public void Tap(Vector2 downTopLeft, Vector2 upTopLeft)
-    {
-        int id = Rt.Input.LowestFreeFinger();
-        Rt.Input.FingerDown(id, FromTopLeft(downTopLeft.X, downTopLeft.Y));
-        Frames(1);
-        if (upTopLeft != downTopLeft) Rt.Input.FingerMove(id, FromTopLeft(upTopLeft.X, upTopLeft.Y));
-        Rt.Input.FingerUp(id);
-        Frames(2);
-    }
+    public void Tap(Vector2 downTopLeft, Vector2 upTopLeft) => Rt.Tap(downTopLeft, upTopLeft);
 
     // --- keys and mouse -----------------------------------------------------------------------
 
@@ -130,4 +129,29 @@ public sealed class TestHost
     public void MouseUp(MouseButton b) => Rt.Input.SetMouseButton(b, false);
     public void MouseDelta(float dx, float dy) => Rt.Input.AddMouseDelta(new Vector2(dx, dy));
     public void Wheel(float notches) => Rt.Input.AddWheel(notches);
+}
+
+/// <summary>
+/// The host's frame and finger verbs for a runtime a test built itself (the engine-level and kit
+/// tests that need a runtime set up otherwise): the same 1/60 s frames, the same taps.
+/// </summary>
+public static class RuntimeDriving
+{
+    public static void Frames(this Runtime rt, int n)
+    {
+        for (int i = 0; i < n; i++) rt.Frame(TestHost.Dt);
+    }
+
+    /// <summary>A finger down at one point and up at another (screen pixels, top-left origin), one frame each, then one frame more.</summary>
+    public static void Tap(this Runtime rt, Vector2 downTopLeft, Vector2 upTopLeft)
+    {
+        int id = rt.Input.LowestFreeFinger();
+        float h = rt.Screen.Height;
+        rt.Input.FingerDown(id, new Vector2(downTopLeft.X, h - downTopLeft.Y));
+        rt.Frame(TestHost.Dt);
+        if (upTopLeft != downTopLeft) rt.Input.FingerMove(id, new Vector2(upTopLeft.X, h - upTopLeft.Y));
+        rt.Input.FingerUp(id);
+        rt.Frame(TestHost.Dt);
+        rt.Frame(TestHost.Dt);
+    }
 }
