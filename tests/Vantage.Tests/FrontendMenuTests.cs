@@ -37,7 +37,7 @@ public class FrontendMenuTests
     [Fact]
     public void The_game_starts_in_the_menu_and_keeps_its_other_scenes()
     {
-        var rt = new Runtime();
+        var rt = new TestHost(scripted: false).Rt;
         SceneCatalog.RegisterAll(rt);
         Assert.Equal("Menu", SceneCatalog.StartScene);
         Assert.Equal(0, rt.Scenes.IndexOf("Menu"));

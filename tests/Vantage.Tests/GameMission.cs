@@ -30,6 +30,6 @@ internal static class GameMission
 
     public static void Run(Runtime rt, int frames)
     {
-        for (int i = 0; i < frames; i++) rt.Frame(TestHost.Dt);
+        rt.Frames(frames);
     }
 }

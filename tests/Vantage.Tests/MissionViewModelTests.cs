@@ -12,8 +12,6 @@ namespace Vantage.Tests;
 /// </summary>
 public class MissionViewModelTests
 {
-    const float Dt = 1f / 60f;
-
     /// <summary>The HUD's read-outs in its 1024 x 728 frame: the kill counter with the pause button, the health panel, the rounds.</summary>
     static readonly Rect[] ReadOuts =
     {
@@ -141,11 +139,11 @@ public class MissionViewModelTests
         {
             input.zoomHold = false;
             list.SelectWeapon(i);
-            for (int f = 0; f < 60; f++) rt.Frame(Dt);
+            rt.Frames(60);
             var gun = list.CurrentWeapon!;
             Check(rt, gun, "at the hip", faults);
             input.zoomHold = true;
-            for (int f = 0; f < 60; f++) rt.Frame(Dt);
+            rt.Frames(60);
             Assert.True(gun.AimAmount > 0.99f);
             // The sight line, where it leaves the rear sight and where it crosses the front one.
             var model = gun.model!;

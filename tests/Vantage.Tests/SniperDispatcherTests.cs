@@ -29,7 +29,7 @@ public class SniperDispatcherTests
 
     sealed class Fixture
     {
-        public readonly Runtime Rt = new(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
+        public readonly Runtime Rt = new TestHost().Rt;
         public Recorder Pad = null!, Target = null!;
         public TouchLogic Dispatcher = null!;
 
