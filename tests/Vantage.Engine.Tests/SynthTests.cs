@@ -72,7 +72,7 @@ public class SynthTests
     [Fact]
     public void A_bank_makes_each_clip_once_and_keeps_nothing_for_unknown_names()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var bank = SynthBank.For(rt);
         Assert.Same(bank, SynthBank.For(rt));
         var click = bank.Get(SynthSounds.Click);
