@@ -157,20 +157,10 @@ internal sealed class MissionTestScene
         var r = ButtonRect(style);
         var m = Rt.Gui.ScaleFor(1024f, 728f);
         var centre = Vector2.Transform(r.Center, m);
-        int id = Rt.Input.LowestFreeFinger();
-        Host.TouchDown(id, centre.X, centre.Y);
-        Host.Frames(1);
-        Host.Up(id);
-        Host.Frames(1);
+        Host.Tap(centre.X, centre.Y);
     }
 
     public void PressKey(Key key) => Host.Press(key);
 
-    public void PressPadButton(GamepadButton button)
-    {
-        Rt.Input.SetButton(button, true);
-        Host.Frames(1);
-        Rt.Input.SetButton(button, false);
-        Host.Frames(1);
-    }
+    public void PressPadButton(GamepadButton button) => Host.Press(button);
 }

@@ -129,6 +129,20 @@ public sealed class TestHost
     public void MouseUp(MouseButton b) => Rt.Input.SetMouseButton(b, false);
     public void MouseDelta(float dx, float dy) => Rt.Input.AddMouseDelta(new Vector2(dx, dy));
     public void Wheel(float notches) => Rt.Input.AddWheel(notches);
+
+    // --- gamepad ------------------------------------------------------------------------------
+
+    public void PadDown(GamepadButton b) => Rt.Input.SetButton(b, true);
+    public void PadUp(GamepadButton b) => Rt.Input.SetButton(b, false);
+
+    /// <summary>A gamepad button down for one frame and up in the next.</summary>
+    public void Press(GamepadButton b)
+    {
+        PadDown(b);
+        Frames(1);
+        PadUp(b);
+        Frames(1);
+    }
 }
 
 /// <summary>
