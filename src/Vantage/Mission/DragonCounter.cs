@@ -14,7 +14,8 @@ public sealed class DragonCounter : Component
     HuntTally? _tally;
     /// <summary>This runtime's values behind the class-wide names.</summary>
     HuntTally Tally => _tally ??= ClassWide.Of(Runtime).Tally;
-    HuntFlags Hunt => ClassWide.Of(Runtime).Hunt;
+    HuntFlags? _hunt;
+    HuntFlags Hunt => _hunt ??= ClassWide.Of(Runtime).Hunt;
 
     public static int killedanimals { get => ClassWide.Current.Tally.killedanimals; set => ClassWide.Current.Tally.killedanimals = value; }
     public static int totalanimals { get => ClassWide.Current.Tally.totalanimals; set => ClassWide.Current.Tally.totalanimals = value; }
