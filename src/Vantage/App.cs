@@ -64,8 +64,12 @@ public static class App
         {
             throw new StartupException($"the data folder {dataDir} cannot be used: {ex.Message}");
         }
-        if (_folderLocks.ContainsKey(dataDir)) return;
-        _folderLocks[dataDir] = FolderLock.TryAcquire(dataDir, out var problem) ?? throw new StartupException(problem);
+        // Several runtimes may start at once (the tests make one per thread), so the table is locked.
+        lock (_folderLocks)
+        {
+            if (_folderLocks.ContainsKey(dataDir)) return;
+            _folderLocks[dataDir] = FolderLock.TryAcquire(dataDir, out var problem) ?? throw new StartupException(problem);
+        }
         // Only one game writes here now, so any temporary file left is a killed run's.
         DurableFile.RemoveStaleTemps(Path.Combine(dataDir, DataFolder.StoreFileName));
         DurableFile.RemoveStaleTemps(Path.Combine(dataDir, DataFolder.SettingsFileName));
@@ -86,6 +90,8 @@ public static class App
         {
             throw new StartupException(ex.Message);
         }
+        // The class-wide names (`GUI_Controller.resume`, ...) read this runtime's state from here on.
+        ClassWide.Enter(rt);
         if (settings.LoadProblem != null) rt.Log.Warning(settings.LoadProblem);
         for (int i = 0; i < settings.Problems.Count; i++) rt.Log.Warning(settings.Problems[i]);
         rt.SetService(settings);

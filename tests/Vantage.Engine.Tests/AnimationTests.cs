@@ -84,13 +84,6 @@ public sealed class ThrowingSetter : Component
 
 public class AnimatorTests
 {
-    const float Dt = 1f / 60f;
-
-    static void Frames(Runtime rt, int n)
-    {
-        for (int i = 0; i < n; i++) rt.Frame(Dt);
-    }
-
     static int Warnings(Runtime rt)
     {
         int n = 0;
@@ -101,7 +94,7 @@ public class AnimatorTests
     [Fact]
     public void Clip_moves_a_child_and_drives_component_fields_by_name()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var root = rt.CreateObject("Player");
         var arm = rt.CreateObject("Arm", root.Transform);
         var hand = rt.CreateObject("Hand", arm.Transform);
@@ -114,7 +107,7 @@ public class AnimatorTests
             .SetCurve("", "KickRates.Wide", AnimationCurve.Linear(0, 0, 1, 1));
         var anim = root.AddComponent<Animator>().AddState("Kick", clip);
         anim.Play("Kick");
-        Frames(rt, 30);
+        rt.Frames(30);
 
         Assert.Equal(1f, hand.Transform.LocalPosition.Y, 3);
         Assert.Equal(5f, rates.CameraYawAmt, 3);
@@ -127,7 +120,7 @@ public class AnimatorTests
     [Fact]
     public void Once_ends_and_holds_its_last_pose_while_loop_keeps_playing()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var a = rt.CreateObject("A");
         var b = rt.CreateObject("B");
         var once = new AnimationClip("once").SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
@@ -137,11 +130,11 @@ public class AnimatorTests
         an1.Play("s");
         an2.Play("s");
 
-        Frames(rt, 30);
+        rt.Frames(30);
         Assert.True(an1.IsPlaying);
         Assert.Equal(0.5f, an1.NormalizedTime, 2);
 
-        Frames(rt, 60);
+        rt.Frames(60);
         Assert.False(an1.IsPlaying);
         Assert.Equal(1f, an1.NormalizedTime);
         Assert.Equal(1f, a.Transform.LocalPosition.X, 4);
@@ -165,12 +158,12 @@ public class AnimatorTests
     [InlineData(WrapMode.Once, 1f, false)]
     public void Wrap_modes_past_the_end(WrapMode mode, float expectedX, bool playing)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var o = rt.CreateObject("O");
         var clip = new AnimationClip("c") { wrapMode = mode }.SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
         var an = o.AddComponent<Animator>().AddState("c", clip);
         an.Play("c");
-        Frames(rt, 75); // 1.25 s
+        rt.Frames(75); // 1.25 s
         Assert.Equal(expectedX, o.Transform.LocalPosition.X, 2);
         Assert.Equal(playing, an.IsPlaying);
     }
@@ -178,7 +171,7 @@ public class AnimatorTests
     [Fact]
     public void A_state_stands_still_at_time_scale_zero_unless_it_follows_real_time()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var game = rt.CreateObject("Game");
         var menu = rt.CreateObject("Menu");
         var clip = new AnimationClip("slide") { wrapMode = WrapMode.ClampForever }.SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
@@ -187,11 +180,11 @@ public class AnimatorTests
         m.useUnscaledTime = true;
         a.Play("s");
         m.Play("s");
-        Frames(rt, 15);
+        rt.Frames(15);
         rt.Time.TimeScale = 0f;
         float x = game.Transform.LocalPosition.X;
         float n = a.NormalizedTime;
-        Frames(rt, 30);
+        rt.Frames(30);
         Assert.Equal(x, game.Transform.LocalPosition.X);
         Assert.Equal(n, a.NormalizedTime);
         Assert.True(a.IsPlaying);
@@ -201,20 +194,20 @@ public class AnimatorTests
     [Fact]
     public void Speed_scales_the_clock()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var o = rt.CreateObject("O");
         var clip = new AnimationClip("c").SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
         var an = o.AddComponent<Animator>().AddState("c", clip);
         an.speed = 2f;
         an.Play("c");
-        Frames(rt, 15);
+        rt.Frames(15);
         Assert.Equal(0.5f, an.NormalizedTime, 2);
     }
 
     [Fact]
     public void Only_keyed_channels_change()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var o = rt.CreateObject("Door");
         o.Transform.LocalPosition = new Vector3(3, 4, 5);
         o.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
@@ -232,7 +225,7 @@ public class AnimatorTests
         an.Play("s");
         for (int i = 0; i < 60; i++)
         {
-            rt.Frame(Dt);
+            rt.Frames(1);
             var p = o.Transform.LocalPosition;
             Assert.Equal(3f, p.X);
             Assert.Equal(5f, p.Z);
@@ -249,7 +242,7 @@ public class AnimatorTests
     [Fact]
     public void Colour_and_alpha_reach_gui_textures_and_lights()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var panel = rt.CreateObject("Panel");
         var gt = panel.AddComponent<GuiTexture>();
         var lamp = rt.CreateObject("Lamp", panel.Transform);
@@ -258,7 +251,7 @@ public class AnimatorTests
             .SetCurve("", "alpha", AnimationCurve.Linear(0, 1, 1, 0))
             .SetCurve("Lamp", "color.r", AnimationCurve.Linear(0, 1, 1, 0.5f));
         panel.AddComponent<Animator>().AddState("f", clip).Play("f");
-        Frames(rt, 60);
+        rt.Frames(60);
         Assert.Equal(0f, gt.color.A, 3);
         Assert.Equal(1f, gt.color.R);
         Assert.Equal(0.5f, light.color.R, 3);
@@ -267,7 +260,7 @@ public class AnimatorTests
     [Fact]
     public void Bindings_without_a_target_are_skipped_with_one_warning_each()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var o = rt.CreateObject("O");
         o.AddComponent<KickRates>();
         o.AddComponent<ThrowingSetter>();
@@ -284,7 +277,7 @@ public class AnimatorTests
             .SetCurve("", "localPosition.z", AnimationCurve.Linear(0, 0, 1, 1));
         var an = o.AddComponent<Animator>().AddState("s", clip);
         an.Play("s");
-        Frames(rt, 90);
+        rt.Frames(90);
 
         Assert.Equal(9, Warnings(rt)); // eight unbindable, one dropped when its setter threw
         Assert.Equal(0, rt.Log.Faults);
@@ -293,19 +286,19 @@ public class AnimatorTests
         Assert.Equal(0.5f, o.Transform.LocalPosition.Z, 2);
 
         an.Play("s"); // bound once: playing again warns no more
-        Frames(rt, 10);
+        rt.Frames(10);
         Assert.Equal(0, Warnings(rt));
     }
 
     [Fact]
     public void Playing_an_unknown_state_logs_an_error_and_changes_nothing()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var o = rt.CreateObject("O");
         var clip = new AnimationClip("c") { wrapMode = WrapMode.Loop }.SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
         var an = o.AddComponent<Animator>().AddState("Idle", clip);
         an.Play("Idle");
-        Frames(rt, 30);
+        rt.Frames(30);
         float t = an.NormalizedTime;
         rt.Log.TakeRecent();
 
@@ -319,12 +312,12 @@ public class AnimatorTests
     [Fact]
     public void Default_state_plays_when_enabled()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var o = rt.CreateObject("O");
         var clip = new AnimationClip("in").SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
         var an = o.AddComponent<Animator>().AddState("In", clip);
         an.defaultState = "In";
-        Frames(rt, 30);
+        rt.Frames(30);
         Assert.Equal("In", an.CurrentState);
         Assert.True(an.IsPlaying);
 
@@ -336,7 +329,7 @@ public class AnimatorTests
     [Fact]
     public void A_template_copy_animates_its_own_children()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var template = rt.CreateObject("Enemy", active: false);
         template.IsTemplate = true;
         var head = rt.CreateObject("Head", template.Transform);
@@ -347,7 +340,7 @@ public class AnimatorTests
         var copy = rt.Instantiate(template);
         copy.SetActive(true);
         copy.GetComponent<Animator>()!.AddState("Extra", clip);
-        Frames(rt, 60);
+        rt.Frames(60);
 
         Assert.Equal(1f, copy.Transform.Find("Head")!.LocalPosition.Y, 3);
         Assert.Equal(0f, head.Transform.LocalPosition.Y);
@@ -357,7 +350,7 @@ public class AnimatorTests
     [Fact]
     public void A_playing_animator_allocates_nothing_per_frame()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var root = rt.CreateObject("Rig");
         var child = rt.CreateObject("Body", root.Transform);
         child.AddComponent<MeshRenderer>();
@@ -375,7 +368,7 @@ public class AnimatorTests
         var legacy = rt.CreateObject("Legacy").AddComponent<Animation>();
         legacy.clip = new AnimationClip("spin") { wrapMode = WrapMode.PingPong }.SetCurve("", "localEulerAngles.z", AnimationCurve.Linear(0, 0, 1, 90));
         an.Play("Busy");
-        Frames(rt, 30); // warm up: start callbacks, first binding, JIT
+        rt.Frames(30); // warm up: start callbacks, first binding, JIT
 
         // A real per-frame allocation shows in every window; the runtime's own one-off work (a
         // method moving on to its optimised code) may land in one of them.
@@ -383,7 +376,7 @@ public class AnimatorTests
         for (int w = 0; w < 3 && allocated != 0; w++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(rt, 300);
+            rt.Frames(300);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
@@ -398,28 +391,28 @@ public class AnimationComponentTests
     [Fact]
     public void Plays_its_default_clip_automatically_and_by_name()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var o = rt.CreateObject("Gun");
         var kick = new AnimationClip("kick").SetCurve("", "localPosition.z", AnimationCurve.Linear(0, 0, 0.5f, -1));
         var reload = new AnimationClip("reload").SetCurve("", "localEulerAngles.x", AnimationCurve.Linear(0, 0, 1, 40));
         var a = o.AddComponent<Animation>();
         a.clip = kick;
         a.AddClip(reload);
-        rt.Frame(1f / 60f);
+        rt.Frames(1);
         Assert.True(a.isPlaying);
         Assert.True(a.IsPlaying("kick"));
         Assert.False(a.IsPlaying("reload"));
 
-        for (int i = 0; i < 40; i++) rt.Frame(1f / 60f);
+        rt.Frames(40);
         Assert.False(a.isPlaying);
         Assert.Equal(-1f, o.Transform.LocalPosition.Z, 3);
 
         Assert.True(a.Play("reload"));
-        for (int i = 0; i < 30; i++) rt.Frame(1f / 60f);
+        rt.Frames(30);
         Assert.True(a.IsPlaying("reload"));
         a.Stop();
         float x = o.Transform.LocalEulerAngles.X;
-        for (int i = 0; i < 10; i++) rt.Frame(1f / 60f);
+        rt.Frames(10);
         Assert.False(a.isPlaying);
         Assert.Equal(x, o.Transform.LocalEulerAngles.X);
 
@@ -430,11 +423,11 @@ public class AnimationComponentTests
     [Fact]
     public void Without_play_automatically_it_waits()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var a = rt.CreateObject("O").AddComponent<Animation>();
         a.playAutomatically = false;
         a.clip = new AnimationClip("c").SetCurve("", "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
-        rt.Frame(1f / 60f);
+        rt.Frames(1);
         Assert.False(a.isPlaying);
         Assert.True(a.Play());
         Assert.True(a.isPlaying);

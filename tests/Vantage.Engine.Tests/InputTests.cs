@@ -147,7 +147,7 @@ public class InputTests
     [Fact]
     public void Menu_presses_come_once_per_press_and_a_stick_held_over_steps_again_on_repeat()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var steps = new List<string>();
         void Frame(Action<InputState> feed)
         {

@@ -7,8 +7,8 @@ public class RuntimeSmokeTests
     [Fact]
     public void A_frame_runs_with_no_scene()
     {
-        var rt = new Runtime();
-        rt.Frame(1f / 60f);
+        var rt = TestRuntime.New();
+        rt.Frames(1);
         Assert.Equal(1, rt.Time.FrameCount);
     }
 }

@@ -19,7 +19,7 @@ public class SynthTests
         }
         static AudioClip? Others(string name) => name == "both" ? Synth.Finish("other", Synth.Buffer(0.1f), 0.5f) : null;
 
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var bank = SynthBank.For(rt);
         Assert.Same(bank, SynthBank.For(rt));
         Assert.Null(bank.Get("beep"));

@@ -6,7 +6,6 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>The game's ad manager against the test ads layer, in scripted runtimes.</summary>
-[Collection("GameStatics")]
 public class AdsManagerTests
 {
     const string Opened = "HandleAdOpened event received";

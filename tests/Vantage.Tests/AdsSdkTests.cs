@@ -40,7 +40,7 @@ public class AdsSdkTests
     [Fact]
     public void Unscripted_loads_answer_between_half_a_second_and_two_seconds()
     {
-        var rt = new Runtime(new RuntimeOptions { RandomSeed = 7 });
+        var rt = new TestHost(scripted: false, seed: 7).Rt;
         var ads = new List<InterstitialAd>();
         var answeredAt = new Dictionary<InterstitialAd, float>();
         for (int i = 0; i < 20; i++)
@@ -147,7 +147,7 @@ public class AdsSdkTests
     [Fact]
     public void Close_button_takes_a_press_that_starts_and_ends_on_it_and_visit_reports_leaving()
     {
-        var rt = new Runtime(new RuntimeOptions { RandomSeed = 3 });
+        var rt = new TestHost(scripted: false, seed: 3).Rt;
         var sdk = AdsSdk.For(rt);
         var ad = new InterstitialAd(rt, "unit/1");
         ad.LoadAd(Request());
@@ -173,7 +173,7 @@ public class AdsSdkTests
     [Fact]
     public void Unscripted_interstitial_counts_down_and_closes_after_its_seconds()
     {
-        var rt = new Runtime(new RuntimeOptions { RandomSeed = 3 });
+        var rt = new TestHost(scripted: false, seed: 3).Rt;
         var ad = new InterstitialAd(rt, "unit/1");
         ad.LoadAd(Request());
         rt.Frames(125);

@@ -7,7 +7,7 @@ namespace Vantage.Tests;
 
 public class ControlsButtonsTests
 {
-    readonly TestWorld _w = new();
+    readonly TestHost _w = new();
     readonly InputControl _in;
     readonly OnScreenButtons _buttons;
     static readonly Vector2 Empty = new(640f, 600f);   // no button up there

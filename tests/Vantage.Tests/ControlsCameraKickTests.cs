@@ -4,11 +4,10 @@ using Vantage.Engine;
 
 namespace Vantage.Tests;
 
-[Collection("GameStatics")]
 public class ControlsCameraKickTests
 {
-    readonly TestWorld _w = new();
-    TestWorld.Player _p = null!;
+    readonly TestHost _w = new();
+    KitPlayer _p = null!;
     CameraKick _kick = null!;
     Transform _cam = null!;
 

@@ -5,12 +5,11 @@ using Vantage.Kits.Gestures;
 
 namespace Vantage.Tests;
 
-[Collection("GameStatics")]
 public class ControlsJoystickTests
 {
     const string Move = JoystickEvent.MovementJoystickName;
-    readonly TestWorld _w = new();
-    readonly TestWorld.Player _p;
+    readonly TestHost _w = new();
+    readonly KitPlayer _p;
     readonly JoystickEvent _bridge;
     readonly JoystickReports _reports;
 
@@ -119,7 +118,7 @@ public class ControlsJoystickTests
     [Fact]
     public void A_report_before_the_first_frame_is_logged_and_harmless()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         w.Build(() => w.Rt.CreateObject("Bridge").AddComponent<JoystickEvent>());
         JoystickReports.For(w.Rt).RaiseMove(Move, new Vector2(0f, 1f));
         Assert.Equal(1, w.Faults);
@@ -129,10 +128,9 @@ public class ControlsJoystickTests
     }
 }
 
-[Collection("GameStatics")]
 public class ControlsVirtualJoystickTests
 {
-    readonly TestWorld _w = new();
+    readonly TestHost _w = new();
     readonly VirtualJoystick _stick;
     readonly GameObject _body;
     readonly List<string> _heard = new();

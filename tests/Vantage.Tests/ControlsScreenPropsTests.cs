@@ -6,7 +6,7 @@ namespace Vantage.Tests;
 
 public class ControlsScreenPropsTests
 {
-    static GuiTexture ScaledElement(TestWorld w, Rect authored) => w.Build(() =>
+    static GuiTexture ScaledElement(TestHost w, Rect authored) => w.Build(() =>
     {
         var go = w.Rt.CreateObject("Button");
         go.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
@@ -24,7 +24,7 @@ public class ControlsScreenPropsTests
     [InlineData(1280, 720, 120f, 60f)]
     public void An_element_keeps_its_share_of_the_screen_height_and_loses_its_offset(int width, int height, float w, float h)
     {
-        var world = new TestWorld(width, height);
+        var world = new TestHost(width, height);
         var gt = ScaledElement(world, new Rect(-20f, 15f, 100f, 50f));
         world.Frames(3);
         Same(new Rect(0f, 0f, w, h), gt.pixelInset);
@@ -46,7 +46,7 @@ public class ControlsScreenPropsTests
     [Fact]
     public void Scaling_without_an_element_faults_on_each_physics_step()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         w.Build(() => w.Rt.CreateObject("Bare").AddComponent<guiTexturescaling>());
         w.Frames(1);                       // the start itself cannot read a size
         int afterStart = w.Faults;
@@ -58,7 +58,7 @@ public class ControlsScreenPropsTests
     [Fact]
     public void A_spinning_prop_turns_a_full_circle_in_twelve_seconds()
     {
-        var w = new TestWorld();
+        var w = new TestHost();
         var prop = w.Build(() =>
         {
             var go = w.Rt.CreateObject("Prop");
@@ -76,9 +76,9 @@ public class ControlsScreenPropsTests
         Assert.Equal(360f, prop.count, 1);
     }
 
-    static (TestWorld, bord) Pinned(int type, bool withCamera = true)
+    static (TestHost, bord) Pinned(int type, bool withCamera = true)
     {
-        var w = new TestWorld(1280, 720);
+        var w = new TestHost(1280, 720);
         var b = w.Build(() =>
         {
             if (withCamera)

@@ -5,7 +5,6 @@ using Vantage.Frontend;
 namespace Vantage.Tests;
 
 /// <summary>The menu and the mission panels played with keys: the same paths as taps, Escape per layer, the quit.</summary>
-[Collection("GameStatics")]
 public class FrontendKeysTests
 {
     const string Press = "frames 1\nkey up {0}\nframes 1";

@@ -10,7 +10,6 @@ namespace Vantage.Tests;
 /// the screen and do not overlap; the HUD's passes keep their reference-frame scaling and only
 /// have to stay on the screen.
 /// </summary>
-[Collection("GameStatics")]
 public class FrontendLayoutTests
 {
     static readonly (int W, int H)[] Sizes = { (960, 540), (1280, 720), (1024, 768), (1920, 1080), (2560, 1080) };

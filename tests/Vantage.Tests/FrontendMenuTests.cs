@@ -8,7 +8,6 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>The menu scene as authored and the parts of its behaviour a script cannot see.</summary>
-[Collection("GameStatics")]
 public class FrontendMenuTests
 {
     static FrontendWorld Opened(string before = "")
@@ -38,7 +37,7 @@ public class FrontendMenuTests
     [Fact]
     public void The_game_starts_in_the_menu_and_keeps_its_other_scenes()
     {
-        var rt = new Runtime();
+        var rt = new TestHost(scripted: false).Rt;
         SceneCatalog.RegisterAll(rt);
         Assert.Equal("Menu", SceneCatalog.StartScene);
         Assert.Equal(0, rt.Scenes.IndexOf("Menu"));

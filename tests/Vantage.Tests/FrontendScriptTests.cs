@@ -1,7 +1,6 @@
 namespace Vantage.Tests;
 
 /// <summary>Every scenario script of the front end, played headless with real taps.</summary>
-[Collection("GameStatics")]
 public class FrontendScriptTests
 {
     /// <summary>The menu's scripts that CI runs, headless and in the window or headless only.</summary>

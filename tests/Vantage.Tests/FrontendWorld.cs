@@ -8,31 +8,20 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>
-/// A headless game for the front-end tests: the game's scenes, plus bare mission scenes where the
-/// game has none yet, so a level tap has somewhere to go. Class-wide menu state starts fresh.
+/// A headless game for the front-end tests: the game's own scenes and a script runner over them.
+/// Each world has class-wide state of its own.
 /// </summary>
 internal sealed class FrontendWorld
 {
-    public const float Dt = 1f / 60f;
-
-    public readonly Runtime Rt;
+    public readonly TestHost Host;
+    public Runtime Rt => Host.Rt;
     public readonly StringWriter Out = new() { NewLine = "\n" };
     public readonly StringWriter Err = new() { NewLine = "\n" };
     readonly ScriptRunner _runner;
 
     public FrontendWorld(GameSettings? settings = null)
     {
-        TextureController.texturestate = 1;
-        Compaign1Controller.compaingSelected = 1;
-        ADManager._instance = null;
-        Rt = new Runtime(new RuntimeOptions { Scripted = true, Headless = true, RandomSeed = 1, ScreenWidth = 1280, ScreenHeight = 720 });
-        Rt.SetService(settings ?? new GameSettings());
-        SceneCatalog.RegisterAll(Rt);
-        for (int k = 1; k <= 8; k++)
-        {
-            string scene = LevelButtonClicker.MissionScene(k)!;
-            if (!Rt.Scenes.Exists(scene)) Rt.Scenes.Register(scene, rt => rt.CreateObject("Mission"));
-        }
+        Host = new TestHost(settings: settings ?? new GameSettings(), gameScenes: true);
         _runner = new ScriptRunner(new GameHost(Rt, new NullBackend()), Out, Err, GameAssemblies.All, headless: true);
         GameAssemblies.WireScriptHooks(_runner, Rt);
     }
@@ -46,10 +35,7 @@ internal sealed class FrontendWorld
 
     public int RunFile(string path) => _runner.RunFile(path);
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Rt.Frame(Dt);
-    }
+    public void Frames(int n) => Host.Frames(n);
 
     public MenuController1 Menu => Rt.FindComponent<MenuController1>()!;
 

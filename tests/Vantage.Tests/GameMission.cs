@@ -7,28 +7,29 @@ namespace Vantage.Tests;
 /// <summary>A real mission scene from its map, headless, as the game builds it, for the tests of what a player sees and meets there.</summary>
 internal static class GameMission
 {
-    public const float Dt = 1f / 60f;
-
     /// <summary>
     /// Level 1 of <paramref name="scene"/> (ads removed, so none stands the game still), with the
     /// store and settings given, run to its first frame.
     /// </summary>
-    public static Runtime Load(string scene, Action<SavedStore>? store = null, GameSettings? settings = null, bool god = false)
+    public static Runtime Load(string scene, Action<SavedStore>? store = null, GameSettings? settings = null, bool god = false) =>
+        Start(scene, store, settings, god).Rt;
+
+    /// <summary><see cref="Load"/>, with the host that drives it.</summary>
+    public static TestHost Start(string scene, Action<SavedStore>? store = null, GameSettings? settings = null, bool god = false)
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        if (settings != null) rt.SetService(settings);
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", 1);
-        store?.Invoke(rt.Store);
-        SceneCatalog.RegisterAll(rt);
+        var host = new TestHost(settings: settings, removeAds: true, store: st =>
+        {
+            st.SetInt("currentLevel", 1);
+            store?.Invoke(st);
+        }, gameScenes: true);
+        var rt = host.Rt;
         if (god) Kits.ShooterKit.GodMode.For(rt).On = true;
-        Assert.True(rt.Scenes.Load(scene));
-        Run(rt, 2);
-        return rt;
+        host.Load(scene);
+        return host;
     }
 
     public static void Run(Runtime rt, int frames)
     {
-        for (int i = 0; i < frames; i++) rt.Frame(Dt);
+        rt.Frames(frames);
     }
 }

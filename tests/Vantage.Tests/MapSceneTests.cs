@@ -5,12 +5,11 @@ using Vantage.Content;
 namespace Vantage.Tests;
 
 /// <summary>Every campaign scene builds headless from its map file, and a map that cannot be used falls back to the yard.</summary>
-[Collection("GameStatics")]
 public class MapSceneTests
 {
     static Runtime NewRuntime()
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true });
+        var rt = new TestHost().Rt;
         SceneCatalog.RegisterAll(rt);
         return rt;
     }
@@ -40,7 +39,7 @@ public class MapSceneTests
         rt.Store.SetInt("currentLevel", 1);
         rt.Store.SetInt("gun3Unlock", 1);
         Assert.True(rt.Scenes.Load(scene));
-        for (int i = 0; i < 120; i++) rt.Frame(1f / 60f);
+        rt.Frames(120);
         Assert.Equal(scene, rt.Scenes.ActiveName);
         Assert.Equal(0, rt.Log.Faults);
         Assert.True(CountMarkers(rt) >= MapFile.StartMarkerCount);
@@ -124,7 +123,7 @@ public class MapSceneTests
         Assert.Equal("Fallback Yard", built.Map.Look.Name);
         Assert.Equal(MapFile.StartMarkerCount, built.StartMarkers.Length);
         Assert.Equal(GunCatalog.Count, built.GunsShop.Length);
-        for (int i = 0; i < 10; i++) rt.Frame(1f / 60f);
+        rt.Frames(10);
         Assert.Equal(2, rt.Log.Faults);
     }
 }

@@ -6,7 +6,6 @@ using Vantage.Content;
 namespace Vantage.Tests;
 
 /// <summary>The gun chosen in the armory is the one in hand when a walking mission starts, and the armory says which guns go along.</summary>
-[Collection("GameStatics")]
 public class MissionChosenGunTests
 {
     [Theory]

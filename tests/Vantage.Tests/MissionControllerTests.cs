@@ -5,7 +5,6 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The mission controller: quota, pack and start marker per level, refills, settings, timed steps.</summary>
-[Collection("GameStatics")]
 public class MissionControllerTests
 {
     [Theory]

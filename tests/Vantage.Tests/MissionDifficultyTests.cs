@@ -6,7 +6,6 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>The difficulty setting reaches the soldiers, and at normal a player who stands still at level 1's start lives half a minute.</summary>
-[Collection("GameStatics")]
 public class MissionDifficultyTests
 {
     static Runtime Mission(string scene, string? difficulty) =>

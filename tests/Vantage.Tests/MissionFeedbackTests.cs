@@ -8,11 +8,8 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>A walking mission's aiming marks: the crosshair, the hit marker with its sounds, and the gun caption.</summary>
-[Collection("GameStatics")]
 public class MissionFeedbackTests
 {
-    const float Dt = 1f / 60f;
-
     sealed class World
     {
         public readonly Runtime Rt;
@@ -22,7 +19,7 @@ public class MissionFeedbackTests
             Seconds(1.5f);
         }
 
-        public void Frames(int n) { for (int i = 0; i < n; i++) Rt.Frame(Dt); }
+        public void Frames(int n) { Rt.Frames(n); }
         public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
         public MissionReticle Reticle => Rt.FindComponent<MissionReticle>()!;
         public InputControl Input => Rt.FindComponent<InputControl>()!;

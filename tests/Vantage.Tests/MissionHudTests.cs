@@ -5,7 +5,6 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The mission HUD: win test, panels, buttons, keys, campaign progress and interstitial moments.</summary>
-[Collection("GameStatics")]
 public class MissionHudTests
 {
     static Rect R(float x, float y, float w, float h) => new(x, y, w, h);
@@ -136,7 +135,7 @@ public class MissionHudTests
         s.TapButton("nextstyle");
         Assert.Equal(20, s.Rt.Store.GetInt("currentLevel"));
         Assert.Equal(loads + 1, s.Rt.Scenes.LoadsCompleted);
-        Assert.Equal("GamePlay3", s.Rt.Scenes.ActiveName);
+        Assert.Equal(MissionTestScene.SceneName, s.Rt.Scenes.ActiveName);
         s.Frames(1);
         Assert.Equal(27, GameController.enemiesShouldDie);
         Assert.True(GUI_Controller.resume);
@@ -153,16 +152,17 @@ public class MissionHudTests
     public void A_first_win_advances_the_campaign_once(string scene, int level, int before, int after)
     {
         string key = "campaign" + scene[^1] + "Completed";
-        var s = MissionTestScene.Load(scene, st =>
+        // The real mission: the campaign a win advances is the scene's own.
+        var s = GameMission.Start(scene, st =>
         {
             st.SetInt("currentLevel", level);
             st.SetInt(key, before);
-        });
+        }, god: true);
         GUI_Controller.KilledAnimals = 99;
         Assert.True(s.FramesUntil(() => GUI_Controller.missionSuccess));
         s.Frames(60);
-        Assert.Equal(after, s.Rt.Store.GetInt(key));
-        Assert.Equal(level, s.Rt.Store.GetInt("currentLevel"));
+        Assert.Equal(after, s.Store.GetInt(key));
+        Assert.Equal(level, s.Store.GetInt("currentLevel"));
     }
 
     [Fact]
@@ -287,7 +287,7 @@ public class MissionHudTests
         int loads = s.Rt.Scenes.LoadsCompleted;
         s.TapButton("retrystyle");
         Assert.Equal(loads + 1, s.Rt.Scenes.LoadsCompleted);
-        Assert.Equal("GamePlay3", s.Rt.Scenes.ActiveName);
+        Assert.Equal(MissionTestScene.SceneName, s.Rt.Scenes.ActiveName);
         Assert.False(GUI_Controller.missionfailed);
     }
 

@@ -8,17 +8,18 @@ public class MissionHudTextsTests
     [Fact]
     public void A_value_seen_before_brings_back_its_text_and_every_value_reads_right()
     {
-        Assert.Equal("12", HudTexts.Int(12));
-        Assert.Equal("-3", HudTexts.Int(-3));
-        Assert.Equal(" / 27", HudTexts.OfQuota(27));
-        Assert.Equal("5 / 25", HudTexts.Pair(5, 25));
-        Assert.Equal("25 / 5", HudTexts.Pair(25, 5));
-        Assert.Equal("0 / -1", HudTexts.Pair(0, -1));
-        Assert.Equal("100 / 87.5", HudTexts.Health(87.5f));
-        Assert.Equal("100 / NaN", HudTexts.Health(float.NaN));
+        var texts = new HudTexts();
+        Assert.Equal("12", texts.Int(12));
+        Assert.Equal("-3", texts.Int(-3));
+        Assert.Equal(" / 27", texts.OfQuota(27));
+        Assert.Equal("5 / 25", texts.Pair(5, 25));
+        Assert.Equal("25 / 5", texts.Pair(25, 5));
+        Assert.Equal("0 / -1", texts.Pair(0, -1));
+        Assert.Equal("100 / 87.5", texts.Health(87.5f));
+        Assert.Equal("100 / NaN", texts.Health(float.NaN));
 
-        Assert.Same(HudTexts.Int(12), HudTexts.Int(12));
-        Assert.Same(HudTexts.Pair(5, 25), HudTexts.Pair(5, 25));
-        Assert.Same(HudTexts.Health(87.5f), HudTexts.Health(87.5f));
+        Assert.Same(texts.Int(12), texts.Int(12));
+        Assert.Same(texts.Pair(5, 25), texts.Pair(5, 25));
+        Assert.Same(texts.Health(87.5f), texts.Health(87.5f));
     }
 }

@@ -7,11 +7,11 @@ namespace Vantage.Tests;
 
 public class MissionPickupTests
 {
-    readonly TestWorld _w = new();
+    readonly TestHost _w = new();
     static readonly AudioClip Pick = new("pickup", new float[16]);
     static readonly AudioClip Full = new("full", new float[16]);
 
-    (TestWorld.Player, HealthPickup) Medkit(bool kickOnCamera = false)
+    (KitPlayer, HealthPickup) Medkit(bool kickOnCamera = false)
     {
         return _w.Build(() =>
         {

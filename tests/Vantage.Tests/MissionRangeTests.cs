@@ -8,10 +8,9 @@ using Vantage.Scenes;
 
 namespace Vantage.Tests;
 
-[Collection("GameStatics")]
 public class MissionRangeTests
 {
-    readonly TestWorld _w = new();
+    readonly TestHost _w = new();
 
     public MissionRangeTests()
     {

@@ -11,10 +11,8 @@ namespace Vantage.Tests;
 /// Retry and Next rebuild the whole mission scene. Played 200 times in a row, the desert town
 /// must leave nothing behind: no objects of old scenes, no managed memory that keeps growing.
 /// </summary>
-[Collection("GameStatics")]
 public class MissionReloadTests
 {
-    const float Dt = 1f / 60f;
     const int Reloads = 200;
     const int Baseline = 20;
     // The centre of the success panel's Next button, in engine touch coordinates (bottom-left
@@ -28,7 +26,7 @@ public class MissionReloadTests
     [Fact]
     public void Retry_and_Next_reload_the_mission_200_times_without_growth()
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, Headless = true, RandomSeed = 1 });
+        var rt = new TestHost().Rt;
         SceneCatalog.RegisterAll(rt);
         // Interstitials would hold the game still for a second each; the reloads are the point here.
         rt.Store.SetInt(StoreKeys.RemoveAD, 1);
@@ -88,6 +86,6 @@ public class MissionReloadTests
 
     static void Run(Runtime rt, int frames)
     {
-        for (int i = 0; i < frames; i++) rt.Frame(Dt);
+        rt.Frames(frames);
     }
 }

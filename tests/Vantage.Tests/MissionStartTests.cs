@@ -6,7 +6,6 @@ using Vantage.Scenes;
 namespace Vantage.Tests;
 
 /// <summary>Fair starts: no level begins facing a wall or cover at arm's length (every start marker, so every level's first start).</summary>
-[Collection("GameStatics")]
 public class MissionStartTests
 {
     /// <summary>How much open ground a start must have ahead of it.</summary>

@@ -7,37 +7,35 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>
-/// A small mission scene authored in code, registered under the real scene names, with every
-/// reference the mission controller and the HUD hold. Enemies are bare templates tagged "Flesh",
+/// A small mission scene authored in code, under a name of its own beside the game's real scenes
+/// (its Home goes to the real menu), with every reference the mission controller and the HUD hold. Enemies are bare templates tagged "Flesh",
 /// lined up along +X so the radar's near and far cases are easy to place.
 /// </summary>
 internal sealed class MissionTestScene
 {
-    public const float Dt = 1f / 60f;
     public const int PackSize = 13;
     public const int Markers = 11;
+    public const string SceneName = "TestMission";
 
-    public readonly Runtime Rt;
+    public readonly TestHost Host;
+    public Runtime Rt => Host.Rt;
 
-    MissionTestScene(Runtime rt) => Rt = rt;
+    MissionTestScene(TestHost host) => Host = host;
 
-    /// <summary>A scripted runtime with "GamePlay1".."GamePlay6" and "Menu" registered, and <paramref name="scene"/> loaded.</summary>
-    public static MissionTestScene Load(string scene = "GamePlay3", Action<SavedStore>? store = null, bool ads = false)
+    /// <summary>A scripted runtime with the game's scenes and this one registered, and this one loaded.</summary>
+    public static MissionTestScene Load(Action<SavedStore>? store = null, bool ads = false)
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        // Most tests are not about ads: removed ads keep the game from standing still under one.
-        if (!ads) rt.Store.SetInt("RemoveAD", 1);
-        store?.Invoke(rt.Store);
-        for (int i = 1; i <= 6; i++) rt.Scenes.Register("GamePlay" + i, Build);
-        rt.Scenes.Register("Menu", static r => r.CreateObject("MenuRoot"));
-        var s = new MissionTestScene(rt);
-        // What the combat hooks publish for a healthy player; the HUD's fields outlive scenes and tests.
-        GUI_Controller.health = 100f;
-        GUI_Controller.magzenebullets = 30;
-        GUI_Controller.totalbullets = 90;
-        rt.Scenes.Load(scene);
-        rt.Frame(Dt); // the load happens at the end of this frame
-        rt.Frame(Dt); // the mission's first frame: starts, first pack, player placed
+        var host = new TestHost(removeAds: !ads, store: store, gameScenes: true);
+        var rt = host.Rt;
+        rt.Scenes.Register(SceneName, Build);
+        var s = new MissionTestScene(host);
+        // What the combat hooks publish for a healthy player.
+        var hud = host.Shared.Hud;
+        hud.health = 100f;
+        hud.magzenebullets = 30;
+        hud.totalbullets = 90;
+        // The load happens at the end of the first frame; the mission's first frame starts it, places the player and sends the first pack.
+        host.Load(SceneName);
         return s;
     }
 
@@ -148,21 +146,10 @@ internal sealed class MissionTestScene
 
     // --- driving it ------------------------------------------------------------------------------
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Rt.Frame(Dt);
-    }
+    public void Frames(int n) => Host.Frames(n);
 
     /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
-    public bool FramesUntil(Func<bool> condition, int limit = 600)
-    {
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return true;
-            Rt.Frame(Dt);
-        }
-        return condition();
-    }
+    public bool FramesUntil(Func<bool> condition, int limit = 600) => Host.FramesUntil(condition, limit);
 
     /// <summary>A tap on a button drawn last frame: down in one frame, up (the press) in the next.</summary>
     public void TapButton(string style)
@@ -170,27 +157,10 @@ internal sealed class MissionTestScene
         var r = ButtonRect(style);
         var m = Rt.Gui.ScaleFor(1024f, 728f);
         var centre = Vector2.Transform(r.Center, m);
-        int id = Rt.Input.LowestFreeFinger();
-        var at = new Vector2(centre.X, Rt.Screen.Height - centre.Y);
-        Rt.Input.FingerDown(id, at);
-        Rt.Frame(Dt);
-        Rt.Input.FingerUp(id);
-        Rt.Frame(Dt);
+        Host.Tap(centre.X, centre.Y);
     }
 
-    public void PressKey(Key key)
-    {
-        Rt.Input.SetKey(key, true);
-        Rt.Frame(Dt);
-        Rt.Input.SetKey(key, false);
-        Rt.Frame(Dt);
-    }
+    public void PressKey(Key key) => Host.Press(key);
 
-    public void PressPadButton(GamepadButton button)
-    {
-        Rt.Input.SetButton(button, true);
-        Rt.Frame(Dt);
-        Rt.Input.SetButton(button, false);
-        Rt.Frame(Dt);
-    }
+    public void PressPadButton(GamepadButton button) => Host.Press(button);
 }

@@ -10,11 +10,8 @@ namespace Vantage.Tests;
 /// Every gun in the player's hands, at the hip and aimed: aimed, its sights lie on the centre of
 /// the view; in both poses none of its parts lies over the HUD's read-outs (kills, health, rounds).
 /// </summary>
-[Collection("GameStatics")]
 public class MissionViewModelTests
 {
-    const float Dt = 1f / 60f;
-
     /// <summary>The HUD's read-outs in its 1024 x 728 frame: the kill counter with the pause button, the health panel, the rounds.</summary>
     static readonly Rect[] ReadOuts =
     {
@@ -142,11 +139,11 @@ public class MissionViewModelTests
         {
             input.zoomHold = false;
             list.SelectWeapon(i);
-            for (int f = 0; f < 60; f++) rt.Frame(Dt);
+            rt.Frames(60);
             var gun = list.CurrentWeapon!;
             Check(rt, gun, "at the hip", faults);
             input.zoomHold = true;
-            for (int f = 0; f < 60; f++) rt.Frame(Dt);
+            rt.Frames(60);
             Assert.True(gun.AimAmount > 0.99f);
             // The sight line, where it leaves the rear sight and where it crosses the front one.
             var model = gun.model!;

@@ -8,7 +8,6 @@ using Vantage.State;
 namespace Vantage.Tests;
 
 /// <summary>The player's settings reach a mission: sensitivity and invert-Y in the look angles, the field of view in the camera, the keys in what fires.</summary>
-[Collection("GameStatics")]
 public class OptionsPlayerTests
 {
     static Runtime Desktop(string scene, GameSettings settings)

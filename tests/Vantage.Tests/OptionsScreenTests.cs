@@ -9,7 +9,6 @@ using Row = Vantage.Options.OptionsScreen.Row;
 namespace Vantage.Tests;
 
 /// <summary>The options screen's settings at work outside the player: the mixer, the window's pacing, the file at start-up.</summary>
-[Collection("GameStatics")]
 public class OptionsScreenTests
 {
     [Fact]

@@ -5,22 +5,17 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The radar's markers, the minimap view and the minimap toggle.</summary>
-[Collection("GameStatics")]
 public class RadarTests
 {
-    const float Dt = 1f / 60f;
-
     sealed class Field
     {
-        public required Runtime Rt;
+        public required TestHost Host;
+        public Runtime Rt => Host.Rt;
         public required Radar Radar;
         public required MinimapView View;
         public required Camera Main;
 
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Rt.Frame(Dt);
-        }
+        public void Frames(int n) => Host.Frames(n);
 
         public int Layer(string name) => Rt.Layers.NameToLayer(name);
     }
@@ -28,8 +23,8 @@ public class RadarTests
     /// <summary>A player at the origin with a radar of range 10, and bodies tagged "Flesh" where asked.</summary>
     static Field Make(int minimap, params Vector3[] bodies)
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
-        rt.Store.SetInt("minimap", minimap);
+        var host = new TestHost(store: st => st.SetInt("minimap", minimap));
+        var rt = host.Rt;
         Radar radar = null!;
         MinimapView view = null!;
         Camera main = null!;
@@ -48,7 +43,7 @@ public class RadarTests
                 b.Transform.Position = bodies[i];
             }
         });
-        return new Field { Rt = rt, Radar = radar, View = view, Main = main };
+        return new Field { Host = host, Radar = radar, View = view, Main = main };
     }
 
     [Fact]
@@ -172,11 +167,14 @@ public class RadarTests
 
     // --- the toggle --------------------------------------------------------------------------------
 
-    static (Runtime rt, MiniMapController toggle) Toggle(int minimap, int soundfx)
+    static (TestHost host, MiniMapController toggle) Toggle(int minimap, int soundfx)
     {
-        var rt = new Runtime(new RuntimeOptions { Scripted = true });
-        rt.Store.SetInt("minimap", minimap);
-        rt.Store.SetInt("soundfx", soundfx);
+        var host = new TestHost(store: st =>
+        {
+            st.SetInt("minimap", minimap);
+            st.SetInt("soundfx", soundfx);
+        });
+        var rt = host.Rt;
         var go = rt.CreateObject("MiniMapToggle");
         go.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
         go.AddComponent<GuiTexture>().pixelInset = new Rect(-50, -50, 100, 100);
@@ -185,17 +183,11 @@ public class RadarTests
         t.OnTexture = new Texture("minimap_on", 8, 8);
         t.OffTexture = new Texture("minimap_off", 8, 8);
         t.btnClick = new AudioClip("click", new float[441]);
-        return (rt, t);
+        return (host, t);
     }
 
-    static void Tap(Runtime rt)
-    {
-        var centre = new Vector2(rt.Screen.Width / 2f, rt.Screen.Height / 2f);
-        rt.Input.FingerDown(0, centre);
-        rt.Frame(Dt);
-        rt.Input.FingerUp(0);
-        rt.Frame(Dt);
-    }
+    /// <summary>A tap at the centre of the screen, where the toggle sits.</summary>
+    static void Tap(TestHost host) => host.Tap(host.Rt.Screen.Width / 2f, host.Rt.Screen.Height / 2f);
 
     [Theory]
     // stored before the tap, sound setting -> stored after, picture, clicks heard
@@ -205,11 +197,12 @@ public class RadarTests
     [InlineData(1, 2, 2, "minimap_off", 0)]
     public void A_tap_flips_the_setting_and_the_picture(int before, int soundfx, int after, string picture, int clicks)
     {
-        var (rt, t) = Toggle(1, soundfx);
-        rt.Frame(Dt);
+        var (host, t) = Toggle(1, soundfx);
+        var rt = host.Rt;
+        host.Frames(1);
         rt.Store.SetInt("minimap", before);
         rt.Audio.TakeStarted();
-        Tap(rt);
+        Tap(host);
         Assert.Equal(after, rt.Store.GetInt("minimap"));
         Assert.Equal(picture, t.GetComponent<GuiTexture>()!.texture!.Name);
         Assert.Equal(clicks, rt.Audio.TakeStarted().Count);
@@ -218,12 +211,13 @@ public class RadarTests
     [Fact]
     public void The_toggle_turns_a_never_set_minimap_on_and_shows_the_setting_each_frame()
     {
-        var (rt, t) = Toggle(0, 1);
-        rt.Frame(Dt);
+        var (host, t) = Toggle(0, 1);
+        var rt = host.Rt;
+        host.Frames(1);
         Assert.Equal(1, rt.Store.GetInt("minimap"));
         Assert.Equal("minimap_on", t.GetComponent<GuiTexture>()!.texture!.Name);
         rt.Store.SetInt("minimap", 2);
-        rt.Frame(Dt);
+        host.Frames(1);
         Assert.Equal("minimap_off", t.GetComponent<GuiTexture>()!.texture!.Name);
     }
 }

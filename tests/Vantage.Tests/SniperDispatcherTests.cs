@@ -5,7 +5,6 @@ using Vantage.Engine;
 namespace Vantage.Tests;
 
 /// <summary>The touch dispatcher: messages by phase to its object, the element and the object a touch points at.</summary>
-[Collection("GameStatics")]
 public class SniperDispatcherTests
 {
     /// <summary>Answers every message the dispatcher sends, noting the touch index each one came with.</summary>
@@ -30,7 +29,7 @@ public class SniperDispatcherTests
 
     sealed class Fixture
     {
-        public readonly Runtime Rt = new(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
+        public readonly Runtime Rt = new TestHost().Rt;
         public Recorder Pad = null!, Target = null!;
         public TouchLogic Dispatcher = null!;
 

@@ -7,7 +7,6 @@ using Vantage.Kits.ShooterKit.Sniper;
 namespace Vantage.Tests;
 
 /// <summary>The sniper gun handler and its guns: the gun choice, the bolt's rounds, readiness, sounds, scope and ammunition.</summary>
-[Collection("GameStatics")]
 public class SniperGunTests
 {
     [Fact]

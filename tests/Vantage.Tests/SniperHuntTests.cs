@@ -5,16 +5,17 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The timed hunt family: countdown and its warning sound, coins, the hunt's own health, the hit counter.</summary>
-[Collection("GameStatics")]
 public class SniperHuntTests
 {
     [Fact]
     public void Creation_shuts_the_gate_and_clears_the_flags_the_delayed_call_opens_it()
     {
-        GUI_Controllerr.gameover = false;
-        GUI_Controllerr.missionfailed = GUI_Controllerr.missionsuccess = GUI_Controllerr.pause = GUI_Controllerr.timerstop = true;
-        GUI_Controllerr.resume = GUI_Controllerr.adstatus = false;
-        var s = SniperTestScene.Load();
+        var s = SniperTestScene.Load(before: _ =>
+        {
+            GUI_Controllerr.gameover = false;
+            GUI_Controllerr.missionfailed = GUI_Controllerr.missionsuccess = GUI_Controllerr.pause = GUI_Controllerr.timerstop = true;
+            GUI_Controllerr.resume = GUI_Controllerr.adstatus = false;
+        });
         var hunt = s.Rig.Hunt!.GetComponent<GUI_Controllerr>()!;
         Assert.True(GUI_Controllerr.gameover);
         Assert.False(GUI_Controllerr.missionfailed || GUI_Controllerr.missionsuccess || GUI_Controllerr.pause || GUI_Controllerr.timerstop);
@@ -160,8 +161,7 @@ public class SniperHuntTests
     [Fact]
     public void The_score_is_zeroed_when_a_hunt_scene_comes_up()
     {
-        GUI_Score.score = 42;
-        SniperTestScene.Load();
+        SniperTestScene.Load(before: _ => GUI_Score.score = 42);
         Assert.Equal(0, GUI_Score.score);
     }
 }

@@ -9,28 +9,25 @@ using Vantage.Scenes;
 namespace Vantage.Tests;
 
 /// <summary>The seventh and eighth campaigns as sniper missions, built from their maps and played headless.</summary>
-[Collection("GameStatics")]
 public class SniperMissionTests
 {
-    const float Dt = 1f / 60f;
-
     static Runtime Load(string scene, int level = 1, Action<SavedStore>? store = null)
     {
-        FPSInputController.movingTime = 0f;
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1, ScreenWidth = 1280, ScreenHeight = 720 });
-        SceneCatalog.RegisterAll(rt);
-        rt.Store.SetInt("RemoveAD", 1);
-        rt.Store.SetInt("currentLevel", level);
-        store?.Invoke(rt.Store);
+        var host = new TestHost(gameScenes: true, removeAds: true, store: st =>
+        {
+            st.SetInt("currentLevel", level);
+            store?.Invoke(st);
+        });
+        var rt = host.Rt;
         Assert.True(rt.Scenes.Load(scene));
-        for (int i = 0; i < 90; i++) rt.Frame(Dt);
+        host.Frames(90);
         Assert.Equal(scene, rt.Scenes.ActiveName);
         return rt;
     }
 
     static void Frames(Runtime rt, int n)
     {
-        for (int i = 0; i < n; i++) rt.Frame(Dt);
+        rt.Frames(n);
     }
 
     static SniperRig RigOf(Runtime rt)
@@ -47,9 +44,9 @@ public class SniperMissionTests
     {
         var c = rig.FireButton.GetScreenRect().Center;
         rt.Input.FingerDown(3, c);
-        rt.Frame(Dt);
+        rt.Frames(1);
         rt.Input.FingerUp(3);
-        rt.Frame(Dt);
+        rt.Frames(1);
     }
 
     [Theory]
@@ -111,7 +108,7 @@ public class SniperMissionTests
     {
         var rt = Load(scene);
         var body = rt.FindComponent<PlayerBody>()!;
-        for (int i = 0; i < 60 * 30 && body.HitsTaken == 0; i++) rt.Frame(Dt);
+        for (int i = 0; i < 60 * 30 && body.HitsTaken == 0; i++) rt.Frames(1);
         Assert.True(body.HitsTaken > 0, "nobody shot at the sniper in 30 seconds");
         Frames(rt, 2);
         Assert.True(GUI_Controller.health < 100f);
@@ -132,7 +129,7 @@ public class SniperMissionTests
         TapFire(rt, rig);
         for (int i = 0; i < 180; i++)
         {
-            rt.Frame(Dt);
+            rt.Frames(1);
             ticked |= timer.ActiveSelf;
         }
         var fire = rig.Handler.Current!.fireSound!.Name;
@@ -144,7 +141,7 @@ public class SniperMissionTests
     [Fact]
     public void Each_level_faces_the_pack_it_sends_from_the_edge_of_the_deck()
     {
-        var map = MissionMaps.Load(new Runtime(new RuntimeOptions { Scripted = true }), "GamePlay8");
+        var map = MissionMaps.Load(new TestHost().Rt, "GamePlay8");
         var rt = Load("GamePlay8", level: 2);
         var player = rt.Find("Player")!;
         var stand = MissionSniper.StandFor(map, map.EvenPack) + new Vector3(0f, MissionSceneBuilder.EyeHeight, 0f);
@@ -174,7 +171,7 @@ public class SniperMissionTests
             {
                 TapFire(rt, rig);
             }
-            else rt.Frame(Dt);
+            else rt.Frames(1);
         }
         Assert.True(GUI_Controller.KilledAnimals >= 2, $"killed {GUI_Controller.KilledAnimals} with {gun.ShotsFired} shots");
         Assert.True(gun.ShotsFired >= 2);

@@ -8,7 +8,6 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The rig as a scene holds it: controls under the HUD's joystick object, desktop play, and a quiet frame's cost.</summary>
-[Collection("GameStatics")]
 public class SniperRigTests
 {
     [Fact]
@@ -43,7 +42,7 @@ public class SniperRigTests
     {
         PlayerRig? body = null;
         SniperRig? rig = null;
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1 });
+        var rt = new TestHost().Rt;
         rt.Scenes.Register("Hide", r =>
         {
             body = PlayerRig.Build(r, new Vector3(0f, 10f, 0f), 90f);
@@ -54,8 +53,8 @@ public class SniperRigTests
             rig = SniperRig.Build(r, joystick.Transform, new SniperRigOptions { Camera = body.Camera });
         });
         rt.Scenes.Load("Hide");
-        rt.Frame(SniperTestScene.Dt);
-        rt.Frame(SniperTestScene.Dt);
+        rt.Frames(1);
+        rt.Frames(1);
         Assert.Same(body!.Camera, rig!.Camera);
         Assert.Same(body.Camera, Camera.MainOf(rt));
         Assert.Same(body.Camera.transform, rig.Guns[0].transform.Parent!.Parent);
@@ -65,7 +64,7 @@ public class SniperRigTests
         rt.Frame(0.1f);
         Assert.Equal(90f + 30f * 3f * 0.1f, MathEx.Wrap360(body.Camera.transform.EulerAngles.Y), 2);
         rig.Handler.SetScope(true);
-        for (int i = 0; i < 30; i++) rt.Frame(SniperTestScene.Dt);
+        rt.Frames(30);
         Assert.Equal(rig.Handler.Current!.scopeFov, body.Camera.fieldOfView);
     }
 

@@ -14,38 +14,34 @@ namespace Vantage.Tests;
 /// </summary>
 internal sealed class SniperTestScene
 {
-    public const float Dt = 1f / 60f;
     public const string SceneName = "SniperTest";
 
-    public readonly Runtime Rt;
+    public readonly TestHost Host;
+    public Runtime Rt => Host.Rt;
     public SniperRig Rig = null!;
     public GameObject Joystick = null!;
 
-    SniperTestScene(Runtime rt) => Rt = rt;
+    SniperTestScene(TestHost host) => Host = host;
 
+    /// <summary>
+    /// The scene, loaded and run to its first frame. <paramref name="before"/> runs on the fresh
+    /// runtime before the load, to set what the scene's creation must find.
+    /// </summary>
     public static SniperTestScene Load(Action<SavedStore>? store = null, Action<Runtime>? extra = null,
-        SniperRigOptions? options = null, int width = 1280, int height = 720)
+        SniperRigOptions? options = null, int width = 1280, int height = 720, Action<Runtime>? before = null)
     {
-        // Class-wide fields outlive scenes and tests; the ones no component resets start clean here.
-        FPSInputController.movingTime = 0f;
-        GUI_Controllerr.time_Limit = 0;
-        DragonCounter.totalanimals = 0;
-        Coins.earning = 0;
-        PlayerHealth.playerhealth = 100f;
-
-        var rt = new Runtime(new RuntimeOptions { Scripted = true, RandomSeed = 1, ScreenWidth = width, ScreenHeight = height });
-        store?.Invoke(rt.Store);
+        var host = new TestHost(width, height, store: store);
+        var rt = host.Rt;
         CombatHooks.Install(rt);
-        var s = new SniperTestScene(rt);
+        var s = new SniperTestScene(host);
         rt.Scenes.Register(SceneName, r =>
         {
             s.Joystick = r.CreateObject("Joystick");
             s.Rig = SniperRig.Build(r, s.Joystick.Transform, options ?? new SniperRigOptions { Position = new Vector3(0f, 5f, 0f) });
             extra?.Invoke(r);
         });
-        rt.Scenes.Load(SceneName);
-        rt.Frame(Dt); // the load happens at the end of this frame
-        rt.Frame(Dt); // the scene's first frame: starts
+        before?.Invoke(rt);
+        host.Load(SceneName);
         return s;
     }
 
@@ -54,34 +50,22 @@ internal sealed class SniperTestScene
     public SniperMotor Motor => Rig.Motor;
     public GuiTexture FireButton => Rig.FireButton;
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Rt.Frame(Dt);
-    }
+    public void Frames(int n) => Host.Frames(n);
 
-    public bool FramesUntil(Func<bool> condition, int limit = 600)
-    {
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition()) return true;
-            Rt.Frame(Dt);
-        }
-        return condition();
-    }
+    public bool FramesUntil(Func<bool> condition, int limit = 600) => Host.FramesUntil(condition, limit);
 
     /// <summary>Runs until the hunt's gate has opened and the fire button is shown again.</summary>
     public void OpenGate()
     {
-        Assert.True(FramesUntil(() => !GUI_Controllerr.gameover, 60));
+        Assert.True(FramesUntil(() => !Host.Shared.Hunt.gameover, 60));
         Frames(1);
         Assert.True(FireButton.enabled);
     }
 
-    Vector2 Touch(float x, float y) => new(x, Rt.Screen.Height - y);
-    public void Down(int id, float x, float y) => Rt.Input.FingerDown(id, Touch(x, y));
-    public void Move(int id, float x, float y) => Rt.Input.FingerMove(id, Touch(x, y));
-    public void Up(int id) => Rt.Input.FingerUp(id);
-    public void Cancel(int id) => Rt.Input.FingerCancel(id);
+    public void Down(int id, float x, float y) => Host.TouchDown(id, x, y);
+    public void Move(int id, float x, float y) => Host.TouchMove(id, x, y);
+    public void Up(int id) => Host.Up(id);
+    public void Cancel(int id) => Host.Cancel(id);
 
     /// <summary>The fire button's centre, from the top-left.</summary>
     public Vector2 FirePoint

@@ -6,7 +6,6 @@ using Vantage.Mission;
 namespace Vantage.Tests;
 
 /// <summary>The touch controller: its gate, its zones, the drag with a following anchor, the fire button and its keys.</summary>
-[Collection("GameStatics")]
 public class SniperTouchControllerTests
 {
     [Fact]

@@ -7,15 +7,14 @@ using Vantage.State;
 
 namespace Vantage.Tests;
 
-[Collection("GameStatics")]
 public class StateHooksTests
 {
-    readonly TestWorld _w = new();
+    readonly TestHost _w = new();
     readonly ShooterHooks _hooks;
 
     public StateHooksTests()
     {
-        RangeScene.ResetMissionState();
+        RangeScene.ResetMissionState(_w.Rt);
         _hooks = CombatHooks.Install(_w.Rt);
     }
 
@@ -134,7 +133,7 @@ public class StateStoreKeysTests
 
 public class StateScreenCaptureTests
 {
-    readonly TestWorld _w = new();
+    readonly TestHost _w = new();
     readonly List<string> _saved = new();
     readonly ScreenCapture _tool;
 

@@ -61,7 +61,7 @@ public static class GameScenarios
         foreach (var ai in list) if (ai.Aware) aware++;
         if (aware == 0) return "no soldier noticed the player";
         if (rt.CountWithTag("radarprefab") < 13) return "the radar tracks fewer than 13 bodies";
-        return Vantage.Mission.GameController.enemiesShouldDie == 27 ? null : "the quota of level 20 is not 27";
+        return Vantage.State.ClassWide.Of(rt).Quota.enemiesShouldDie == 27 ? null : "the quota of level 20 is not 27";
     }
 
     public const string SniperMap = "GamePlay8";
@@ -84,7 +84,7 @@ public static class GameScenarios
         var handler = rt.FindComponent<Vantage.Kits.ShooterKit.Sniper.SniperGunHandler>();
         if (handler == null) return "no sniper in the mission";
         if (!handler.InScope) return "the scope is not up";
-        if (Vantage.Mission.GUI_Controllerr.gameover) return "the hunt's gate never opened";
+        if (Vantage.State.ClassWide.Of(rt).Hunt.gameover) return "the hunt's gate never opened";
         if (rt.Input.TouchCount != 0) return "a finger is down";
         var list = new List<EnemyAI>();
         rt.FindComponents(list);

@@ -124,7 +124,7 @@ internal sealed record WindowState(string Id, string Name, string Scene, Action<
     static string? CheckTown(Runtime rt)
     {
         if (rt.Scenes.ActiveName != "GamePlay1") return $"the scene is {rt.Scenes.ActiveName}, not GamePlay1";
-        if (Vantage.Mission.GameController.enemiesShouldDie <= 0) return "no kill quota was set";
+        if (Vantage.State.ClassWide.Of(rt).Quota.enemiesShouldDie <= 0) return "no kill quota was set";
         var list = new List<EnemyAI>();
         rt.FindComponents(list);
         int aware = 0;

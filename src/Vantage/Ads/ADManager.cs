@@ -25,10 +25,15 @@ public sealed class ADManager : Component
     /// <summary>Use the ad network's published test units.</summary>
     public bool TestADS = true;
 
-    /// <summary>The one live manager. Class-wide, so it is reset when it dies or when another runtime asks.</summary>
-    internal static ADManager? _instance;
-    // The runtime a manager last came to life in, for callers that cannot name theirs.
-    static Runtime? _lastRuntime;
+    /// <summary>The one live manager of the runtime the class-wide names show; reset when it dies.</summary>
+    internal static ADManager? _instance
+    {
+        get => ClassWide.CurrentOrNull?.AdManager;
+        set => ClassWide.Current.AdManager = value;
+    }
+
+    ClassWide? _shared;
+    ClassWide Shared => _shared ??= ClassWide.Of(Runtime);
 
     /// <summary>
     /// The live manager; when none has registered, the first one found in the loaded scenes,
@@ -39,7 +44,7 @@ public sealed class ADManager : Component
     {
         get
         {
-            var rt = _instance?.gameObject.Runtime ?? _lastRuntime
+            var rt = ClassWide.CurrentOrNull?.Runtime
                 ?? throw new InvalidOperationException("ADManager.Instance: no ad manager has been created");
             return For(rt);
         }
@@ -48,13 +53,13 @@ public sealed class ADManager : Component
     /// <summary><see cref="Instance"/> as seen from <paramref name="runtime"/>: a manager of another runtime does not count.</summary>
     public static ADManager For(Runtime runtime)
     {
-        _lastRuntime = runtime;
-        var live = _instance;
-        if (live != null && !IsLiveIn(live, runtime)) live = _instance = null;
+        var shared = ClassWide.Of(runtime);
+        var live = shared.AdManager;
+        if (live != null && !IsLiveIn(live, runtime)) live = shared.AdManager = null;
         if (live != null) return live;
         live = runtime.FindComponent<ADManager>()
             ?? throw new InvalidOperationException("ADManager.Instance: there is no ad manager in the loaded scenes");
-        _instance = live;
+        shared.AdManager = live;
         runtime.KeepAcrossLoads(live.gameObject);
         return live;
     }
@@ -79,12 +84,11 @@ public sealed class ADManager : Component
 
     protected override void OnCreate()
     {
-        _lastRuntime = Runtime;
-        var live = _instance;
-        if (live != null && live != this && !IsLiveIn(live, Runtime)) live = _instance = null;
+        var live = Shared.AdManager;
+        if (live != null && live != this && !IsLiveIn(live, Runtime)) live = Shared.AdManager = null;
         if (live == null)
         {
-            _instance = this;
+            Shared.AdManager = this;
             Runtime.KeepAcrossLoads(gameObject);
         }
         else if (live != this)
@@ -97,7 +101,7 @@ public sealed class ADManager : Component
     protected override void OnStart()
     {
         // A manager that removed itself starts nothing before its object goes at the end of the frame.
-        if (_instance != this || gameObject.IsDestroyed) return;
+        if (Shared.AdManager != this || gameObject.IsDestroyed) return;
         var settings = Settings;
         AdsSdk.For(Runtime).FailureRate = settings.AdLoadFailureRate;
         ChooseIdentifiers(settings);
@@ -145,7 +149,7 @@ public sealed class ADManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (Shared.AdManager == this) Shared.AdManager = null;
         if (interstitial != null)
         {
             interstitial.OnAdLoaded -= HandleOnAdLoaded;

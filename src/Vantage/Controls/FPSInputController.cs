@@ -15,6 +15,12 @@ namespace Vantage.Controls;
 /// </summary>
 public sealed class FPSInputController : Component
 {
+    ControlFlags? _flags;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    ControlFlags Flags => _flags ??= ClassWide.Of(Runtime).Controls;
+    HuntFlags? _hunt;
+    HuntFlags Hunt => _hunt ??= ClassWide.Of(Runtime).Hunt;
+
     public float originalWidth = 1024f;
     public float originalHeight = 768f;
     public Vector3 scale;
@@ -30,8 +36,8 @@ public sealed class FPSInputController : Component
     public Texture[] btn_Textures = Array.Empty<Texture>();
     public GuiStyle? zoomButton;
     public GuiStyle? shootstyle;
-    public static bool firestatus;
-    public static int firecount;
+    public static bool firestatus { get => ClassWide.Current.Controls.firestatus; set => ClassWide.Current.Controls.firestatus = value; }
+    public static int firecount { get => ClassWide.Current.Controls.firecount; set => ClassWide.Current.Controls.firecount = value; }
     public GuiStyle? handMark;
     public GuiStyle? zoomMark;
     public GuiStyle? shootMark;
@@ -43,7 +49,7 @@ public sealed class FPSInputController : Component
     float shootMovementHandle;
 #pragma warning restore CS0414
     /// <summary>Moved-touch samples seen since the program started; never reset.</summary>
-    public static float movingTime;
+    public static float movingTime { get => ClassWide.Current.Controls.movingTime; set => ClassWide.Current.Controls.movingTime = value; }
 
     /// <summary>Moved samples after which every further one counts as aiming.</summary>
     const float AimSamples = 25f;
@@ -56,12 +62,12 @@ public sealed class FPSInputController : Component
 
     protected override void OnStart()
     {
-        firecount = 0;
+        Flags.firecount = 0;
         Time.TargetFrameRate = 60;
         handMovementHandle = 0f;
         zoomMovementHandle = 0f;
         shootMovementHandle = 0f;
-        firestatus = false;
+        Flags.firestatus = false;
         // Built once for the screen of this moment; a later resize keeps them.
         int w = Screen.Width, h = Screen.Height;
         touchMove = new TouchScreenVal(new Rect(0, h / 2 - 100, w / 2 + 100, h), Runtime);
@@ -73,7 +79,7 @@ public sealed class FPSInputController : Component
     protected override void OnUpdate()
     {
         var btn = btn_GUITexture;
-        if (GUI_Controllerr.gameover)
+        if (Hunt.gameover)
         {
             btn!.enabled = false;
             return;
@@ -86,19 +92,19 @@ public sealed class FPSInputController : Component
             for (int i = 0; i < count; i++)
             {
                 var t = input.GetTouch(i);
-                bool live = !GUI_Controllerr.missionfailed && !GUI_Controllerr.missionsuccess && !GUI_Controllerr.pause;
+                bool live = !Hunt.missionfailed && !Hunt.missionsuccess && !Hunt.pause;
                 if (t.phase == TouchPhase.Began && btn!.HitTest(t.position) && live) btn.texture = btn_Textures[1];
                 if (t.phase == TouchPhase.Ended && live) btn!.texture = btn_Textures[0];
                 if (btn!.HitTest(t.position) && live)
                 {
                     gunHanddle!.Shoot();
-                    firestatus = true;
+                    Flags.firestatus = true;
                     Store.SetInt(StoreKeys.Shoot, 1);
                 }
                 if (t.phase == TouchPhase.Moved)
                 {
-                    movingTime += 1f;
-                    if (movingTime >= AimSamples) Store.SetInt(StoreKeys.Aim, 1);
+                    Flags.movingTime += 1f;
+                    if (Flags.movingTime >= AimSamples) Store.SetInt(StoreKeys.Aim, 1);
                 }
             }
         }

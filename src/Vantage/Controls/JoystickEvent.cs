@@ -2,6 +2,7 @@ using System.Numerics;
 using Vantage.Engine;
 using Vantage.Kits.Gestures;
 using Vantage.Kits.ShooterKit;
+using Vantage.State;
 
 namespace Vantage.Controls;
 
@@ -12,6 +13,10 @@ namespace Vantage.Controls;
 /// </summary>
 public sealed class JoystickEvent : Component
 {
+    ControlFlags? _flags;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    ControlFlags Flags => _flags ??= ClassWide.Of(Runtime).Controls;
+
     public const string MovementJoystickName = "Move_Turn_Joystick";
 
     Walker? FPSWalkerComponent;
@@ -27,7 +32,7 @@ public sealed class JoystickEvent : Component
     /// False from a far push of the movement stick until that drag ends. The kit weapon reads it
     /// (through the hooks) to let the gun fire again once the sprint is over.
     /// </summary>
-    public static bool joystickended = true;
+    public static bool joystickended { get => ClassWide.Current.Controls.joystickended; set => ClassWide.Current.Controls.joystickended = value; }
 
     // One delegate per handler, made once, so subscribing and unsubscribing allocate nothing.
     readonly Action<string> _onStart;
@@ -67,7 +72,7 @@ public sealed class JoystickEvent : Component
 
     protected override void OnStart()
     {
-        joystickended = true;
+        Flags.joystickended = true;
         FPSWalkerComponent = playerObj!.GetComponent<Walker>();
         inputcontrol = playerObj.GetComponent<InputControl>();
         FPSPlayerComponent = playerObj.GetComponent<PlayerBody>();
@@ -104,7 +109,7 @@ public sealed class JoystickEvent : Component
         // Compared in double precision on purpose: a float 0.7 (0.699999988) is not a far push.
         if (Math.Abs((double)y) >= 0.7)
         {
-            joystickended = false;
+            Flags.joystickended = false;
             inputcontrol!.sprintHold = true;
             var weapon = CurrentWeapon();
             weapon.sprintState = false;
@@ -126,7 +131,7 @@ public sealed class JoystickEvent : Component
             weapon.sprintState = true;
             walker.sprintActive = false;
             inputcontrol!.sprintHold = false;
-            joystickended = true;
+            Flags.joystickended = true;
         }
         catch (Exception ex) { Log.Fault(this, "joystick end", ex); }
     }

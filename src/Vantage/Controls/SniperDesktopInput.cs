@@ -3,6 +3,7 @@ using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
 using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Controls;
 
@@ -40,6 +41,8 @@ public sealed class SniperDesktopInput : Component
     bool _scopeHeld;
     bool _ownsCursor;
     GUI_Controller? _hud;
+    ClassWide? _shared;
+    ClassWide Shared => _shared ??= ClassWide.Of(Runtime);
 
     protected override void OnCreate()
     {
@@ -65,18 +68,18 @@ public sealed class SniperDesktopInput : Component
         if (_ownsCursor)
         {
             if (input.GetKeyDown(Key.F2) || input.GetKeyDown(Key.Tab)) mode.Toggle();
-            mode.PlayLive = Time.TimeScale > 0f && !GUI_Controllerr.missionfailed && !GUI_Controllerr.missionsuccess;
+            mode.PlayLive = Time.TimeScale > 0f && !Shared.Hunt.missionfailed && !Shared.Hunt.missionsuccess;
         }
         bool captured = input.CursorLocked;
         bool pad = input.GamepadConnected && mode.IsDesktop;
-        if ((bindings.Pressed(input, PlayerAction.SniperReload) || (pad && input.GetButtonDown(GamepadButton.West))) && !GUI_Controllerr.gameover) handler?.Reload();
+        if ((bindings.Pressed(input, PlayerAction.SniperReload) || (pad && input.GetButtonDown(GamepadButton.West))) && !Shared.Hunt.gameover) handler?.Reload();
         // A free cursor is a finger: the touch controller has it.
         if (!captured && !pad)
         {
             ReleaseScope();
             return;
         }
-        if (GUI_Controllerr.gameover || Time.TimeScale <= 0f) return;
+        if (Shared.Hunt.gameover || Time.TimeScale <= 0f) return;
         ChangeRifle(input, pad);
 
         if (motor != null)
@@ -108,8 +111,8 @@ public sealed class SniperDesktopInput : Component
             handler?.SetScope(scope);
         }
 
-        bool live = !GUI_Controllerr.missionfailed && !GUI_Controllerr.missionsuccess && !GUI_Controllerr.pause
-            && (_hud == null || GUI_Controller.resume);
+        bool live = !Shared.Hunt.missionfailed && !Shared.Hunt.missionsuccess && !Shared.Hunt.pause
+            && (_hud == null || Shared.Hud.resume);
         bool fire = (captured && input.GetMouseButton(MouseButton.Left)) || (pad && input.GetAxis(GamepadAxis.RightTrigger) > 0.5f);
         if (live && fire) handler?.Shoot();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Controls;
 
@@ -13,8 +14,12 @@ namespace Vantage.Controls;
 /// </summary>
 public class TouchLogic : Component
 {
+    ControlFlags? _flags;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    ControlFlags Flags => _flags ??= ClassWide.Of(Runtime).Controls;
+
     /// <summary>Index of the touch being dispatched; every dispatcher shares it.</summary>
-    public static int currTouch;
+    public static int currTouch { get => ClassWide.Current.Controls.currTouch; set => ClassWide.Current.Controls.currTouch = value; }
     Ray ray;
     RaycastHit rayHitInfo;
     public int touch2Watch = 64;
@@ -35,8 +40,8 @@ public class TouchLogic : Component
         if (input.TouchCount == 0) return;
         for (int i = 0; i < input.TouchCount; i++)
         {
-            currTouch = i;
-            Log.Info(IndexText(currTouch));
+            Flags.currTouch = i;
+            Log.Info(IndexText(Flags.currTouch));
             var t = input.GetTouch(i);
             var element = GetComponent<GuiTexture>();
             if (element != null && element.HitTest(t.position))

@@ -16,13 +16,14 @@ internal static class CampaignTabs
     {
         if (tab.Runtime.Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
             (tab.GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{tab.name}' has no AudioSource for the click")).PlayOneShot(click, ClickVolume);
-        int selected = Compaign1Controller.compaingSelected;
+        var menu = ClassWide.Of(tab.Runtime).Menu;
+        int selected = menu.compaingSelected;
         if (selected != campaign && selected is >= 1 and <= 3)
         {
             PanelAnimation(Panel(selected, c1, c2, c3), selected).stopanimation();
             PanelAnimation(Panel(campaign, c1, c2, c3), campaign).loadAnimation();
         }
-        Compaign1Controller.compaingSelected = campaign;
+        menu.compaingSelected = campaign;
     }
 
     static GameObject? Panel(int campaign, GameObject? c1, GameObject? c2, GameObject? c3) => campaign switch

@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -33,7 +34,7 @@ public sealed class Compaign2Controller : Component
     protected override void OnUpdate()
     {
         if (campaign2Locked) return;
-        Element.texture = Compaign1Controller.compaingSelected == 2 ? hoverTex : normalTex;
+        Element.texture = ClassWide.Of(Runtime).Menu.compaingSelected == 2 ? hoverTex : normalTex;
     }
 
     protected override void OnPointerEnter()

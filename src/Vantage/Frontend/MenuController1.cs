@@ -233,7 +233,7 @@ public sealed class MenuController1 : Component
 
     public void StopSetting()
     {
-        if (TextureController.texturestate == 1) return;
+        if (ClassWide.Of(Runtime).Menu.texturestate == 1) return;
         var loader = Need(Settingobject, nameof(Settingobject)).GetComponent<SettingAnimationLoader>()
             ?? throw new InvalidOperationException($"'{Settingobject!.Name}' has no SettingAnimationLoader");
         loader.stopSettinganimation();

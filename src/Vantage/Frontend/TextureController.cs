@@ -10,8 +10,12 @@ namespace Vantage.Frontend;
 /// </summary>
 public sealed class TextureController : Component
 {
+    MenuChoices? _menu;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    MenuChoices Menu => _menu ??= ClassWide.Of(Runtime).Menu;
+
     /// <summary>1 = play view (settings panel closed), 2 = settings view. Kept for the whole run.</summary>
-    public static int texturestate = 1;
+    public static int texturestate { get => ClassWide.Current.Menu.texturestate; set => ClassWide.Current.Menu.texturestate = value; }
 
     public Texture? normalTex;
     public Texture? hoverTex;
@@ -30,7 +34,7 @@ public sealed class TextureController : Component
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
         ?? throw new InvalidOperationException($"TextureController on '{name}' needs a GuiTexture");
 
-    protected override void OnStart() => texturestate = 1;
+    protected override void OnStart() => Menu.texturestate = 1;
 
     protected override void OnPointerEnter() => Element.texture = hoverTex;
 
@@ -42,18 +46,18 @@ public sealed class TextureController : Component
     {
         if (Store.GetInt(StoreKeys.SoundFx) == StoreKeys.On)
             (GetComponent<AudioSource>() ?? throw new InvalidOperationException($"'{name}' has no AudioSource for the click")).PlayOneShot(btnClick, ClickVolume);
-        if (name == PlayButtonName && texturestate != 1)
+        if (name == PlayButtonName && Menu.texturestate != 1)
         {
-            texturestate = 1;
-            Compaign1Controller.compaingSelected = 1;
+            Menu.texturestate = 1;
+            Menu.compaingSelected = 1;
             CampaignTabs.PanelAnimation(compaign1Levels, 1).loadAnimation();
             SettingLoader.stopSettinganimation();
         }
         if (name == SettingsButtonName)
         {
-            texturestate = 2;
+            Menu.texturestate = 2;
             SettingLoader.loadSettingAnimation();
-            int selected = Compaign1Controller.compaingSelected;
+            int selected = Menu.compaingSelected;
             var panel = selected switch
             {
                 1 => compaign1Levels,

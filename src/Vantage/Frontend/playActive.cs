@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Frontend;
 
@@ -15,6 +16,6 @@ public sealed class playActive : Component
     protected override void OnUpdate()
     {
         var e = _element ?? throw new InvalidOperationException($"playActive on '{name}' needs a GuiTexture");
-        e.texture = TextureController.texturestate == 1 ? activetexture : normaltexture;
+        e.texture = ClassWide.Of(Runtime).Menu.texturestate == 1 ? activetexture : normaltexture;
     }
 }

@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.State;
 
 #pragma warning disable CS8981 // the scene names this component by its lower-case name
 namespace Vantage.Frontend;
@@ -16,6 +17,6 @@ public sealed class settingactive : Component
     protected override void OnUpdate()
     {
         var e = _element ?? throw new InvalidOperationException($"settingactive on '{name}' needs a GuiTexture");
-        e.texture = TextureController.texturestate == 2 ? activetexture : normaltexture;
+        e.texture = ClassWide.Of(Runtime).Menu.texturestate == 2 ? activetexture : normaltexture;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -10,10 +11,16 @@ namespace Vantage.Mission;
 /// </summary>
 public sealed class DragonCounter : Component
 {
-    public static int killedanimals;
-    public static int totalanimals;
-    public static int headshoots;
-    public static int bodyshoots;
+    HuntTally? _tally;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    HuntTally Tally => _tally ??= ClassWide.Of(Runtime).Tally;
+    HuntFlags? _hunt;
+    HuntFlags Hunt => _hunt ??= ClassWide.Of(Runtime).Hunt;
+
+    public static int killedanimals { get => ClassWide.Current.Tally.killedanimals; set => ClassWide.Current.Tally.killedanimals = value; }
+    public static int totalanimals { get => ClassWide.Current.Tally.totalanimals; set => ClassWide.Current.Tally.totalanimals = value; }
+    public static int headshoots { get => ClassWide.Current.Tally.headshoots; set => ClassWide.Current.Tally.headshoots = value; }
+    public static int bodyshoots { get => ClassWide.Current.Tally.bodyshoots; set => ClassWide.Current.Tally.bodyshoots = value; }
 
     public int totalkilled;
 
@@ -22,23 +29,23 @@ public sealed class DragonCounter : Component
     protected override void OnStart()
     {
         totalkilled = 10;
-        headshoots = 0;
-        bodyshoots = 0;
-        killedanimals = 0;
+        Tally.headshoots = 0;
+        Tally.bodyshoots = 0;
+        Tally.killedanimals = 0;
     }
 
     protected override void OnUpdate()
     {
-        totalkilled = headshoots + bodyshoots;
+        totalkilled = Tally.headshoots + Tally.bodyshoots;
         // Nothing remembers a routine already started: while a condition holds, each frame starts another.
-        if (totalkilled >= totalanimals)
+        if (totalkilled >= Tally.totalanimals)
         {
-            GUI_Controllerr.timerstop = true;
+            Hunt.timerstop = true;
             StartRoutine(waitcomplete());
         }
-        if (killedanimals == totalanimals)
+        if (Tally.killedanimals == Tally.totalanimals)
         {
-            GUI_Controllerr.timerstop = true;
+            Hunt.timerstop = true;
             StartRoutine(waitcomplete());
         }
     }
@@ -46,7 +53,7 @@ public sealed class DragonCounter : Component
     public IEnumerator waitcomplete()
     {
         yield return CompleteDelay;
-        GUI_Controllerr.missionsuccess = true;
-        GUI_Controllerr.missionfailed = false;
+        Hunt.missionsuccess = true;
+        Hunt.missionfailed = false;
     }
 }

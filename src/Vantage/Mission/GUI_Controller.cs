@@ -15,21 +15,26 @@ namespace Vantage.Mission;
 /// report the player's death through them. The HUD is drawn in a 1024 x 728 frame scaled to
 /// the screen; the pause, success and failure panels take its place when they are up.
 /// </summary>
-public sealed class GUI_Controller : Component
+public sealed partial class GUI_Controller : Component
 {
+    ClassWide? _shared;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    ClassWide Shared => _shared ??= ClassWide.Of(Runtime);
+    HudFlags Hud => Shared.Hud;
+
     /// <summary>The mission is live: the HUD is drawn and no panel is up.</summary>
-    public static bool resume;
+    public static bool resume { get => ClassWide.Current.Hud.resume; set => ClassWide.Current.Hud.resume = value; }
     /// <summary>The player has died in this mission.</summary>
-    public static bool missionfailed;
-    public static bool missionSuccess;
+    public static bool missionfailed { get => ClassWide.Current.Hud.missionfailed; set => ClassWide.Current.Hud.missionfailed = value; }
+    public static bool missionSuccess { get => ClassWide.Current.Hud.missionSuccess; set => ClassWide.Current.Hud.missionSuccess = value; }
     /// <summary>A panel (pause, success or failure) is up.</summary>
-    public static bool gameover = true;
+    public static bool gameover { get => ClassWide.Current.Hud.gameover; set => ClassWide.Current.Hud.gameover = value; }
     /// <summary>A mission scene is being (re)entered.</summary>
-    public static bool gamestart = true;
-    public static int magzenebullets;
-    public static int totalbullets;
-    public static float health;
-    public static int KilledAnimals;
+    public static bool gamestart { get => ClassWide.Current.Hud.gamestart; set => ClassWide.Current.Hud.gamestart = value; }
+    public static int magzenebullets { get => ClassWide.Current.Hud.magzenebullets; set => ClassWide.Current.Hud.magzenebullets = value; }
+    public static int totalbullets { get => ClassWide.Current.Hud.totalbullets; set => ClassWide.Current.Hud.totalbullets = value; }
+    public static float health { get => ClassWide.Current.Hud.health; set => ClassWide.Current.Hud.health = value; }
+    public static int KilledAnimals { get => ClassWide.Current.Hud.KilledAnimals; set => ClassWide.Current.Hud.KilledAnimals = value; }
 
     public const string MenuScene = "Menu";
 
@@ -87,29 +92,6 @@ public sealed class GUI_Controller : Component
 
     static readonly WaitSeconds WinDelay = new(1f);
 
-    // PERF: the numbers change a few times a minute, so each text is made only when its value
-    // changes and a running mission draws its HUD without allocating.
-    int _killsShown = int.MinValue;
-    string _killsText = "";
-    int _quotaShown = int.MinValue;
-    string _quotaText = "";
-    int _healthShown = int.MinValue;
-    string _healthText = "";
-    // The keyboard's and gamepad's focus on each panel.
-    readonly PanelFocus _pauseFocus = new();
-    /// <summary>The pause panel's focus, which a button drawn after the panel can join.</summary>
-    public PanelFocus PauseFocus => _pauseFocus;
-    readonly PanelFocus _successFocus = new();
-    readonly PanelFocus _failureFocus = new();
-    // GUI passes run, so a panel knows whether it was up in the pass before (an ad in between freezes both).
-    long _passes;
-    long _lastPassFrame = -2;
-    bool _keysLive;
-
-    int _magShown = int.MinValue;
-    int _totalShown = int.MinValue;
-    string _ammoText = "";
-
     protected override void OnCreate()
     {
         counter = 0;
@@ -123,33 +105,33 @@ public sealed class GUI_Controller : Component
         hint6 = Hint6;
         adstatus = true;
         calledOnce = true;
-        gamestart = true;
-        gameover = false;
+        Hud.gamestart = true;
+        Hud.gameover = false;
         Time.TimeScale = 1f;
         pause = false;
-        resume = true;
-        missionfailed = false;
-        missionSuccess = false;
+        Hud.resume = true;
+        Hud.missionfailed = false;
+        Hud.missionSuccess = false;
     }
 
     protected override void OnStart()
     {
-        KilledAnimals = 0;
+        Hud.KilledAnimals = 0;
         adstatus = true;
-        gamestart = true;
-        gameover = false;
+        Hud.gamestart = true;
+        Hud.gameover = false;
         pause = false;
-        resume = true;
-        missionfailed = false;
-        missionSuccess = false;
+        Hud.resume = true;
+        Hud.missionfailed = false;
+        Hud.missionSuccess = false;
         Invoke(nameof(resetAdds), 2f);
-        HudTexts.WarmHealths(100);
+        Shared.Texts.WarmHealths(100);
     }
 
     protected override void OnUpdate()
     {
         // Greater or equal: two kills in one frame can jump past the quota and still win.
-        if (calledOnce && KilledAnimals >= GameController.enemiesShouldDie)
+        if (calledOnce && Hud.KilledAnimals >= Shared.Quota.enemiesShouldDie)
         {
             StartRoutine(waitforSuccess());
             calledOnce = false;
@@ -160,17 +142,17 @@ public sealed class GUI_Controller : Component
     public IEnumerator waitforSuccess()
     {
         yield return WinDelay;
-        resume = false;
-        missionSuccess = true;
+        Hud.resume = false;
+        Hud.missionSuccess = true;
         // A death in that second does not take the win away.
-        missionfailed = false;
+        Hud.missionfailed = false;
     }
 
     // A panel (pause, success, failure) wants the pointer: on the desktop the cursor is freed
     // while one is up, so its buttons can be clicked, and captured again when play resumes.
     bool _pointerFreed;
 
-    protected override void OnLateUpdate() => FreePointer(!resume);
+    protected override void OnLateUpdate() => FreePointer(!Hud.resume);
 
     protected override void OnDisable() => FreePointer(false);
 
@@ -184,203 +166,6 @@ public sealed class GUI_Controller : Component
     /// <summary>Arms the low-health interstitial, so it never interrupts the first seconds of a mission.</summary>
     public void resetAdds() => onceCall = true;
 
-    protected override void OnGui()
-    {
-        float w = originalWidth, h = originalHeight;
-        _passes++;
-        // After frames with no pass (an ad had the screen) the keys of this frame closed the ad: they are not the HUD's.
-        _keysLive = Runtime.FramesRun == _lastPassFrame + 1;
-        _lastPassFrame = Runtime.FramesRun;
-        var kept = Gui.Matrix;
-        scale = new Vector3(Screen.Width / w, Screen.Height / h, 1f);
-        Gui.Matrix = Matrix4x4.CreateScale(scale);
-
-        // Escape and the gamepad's start button stand in for the pause and Resume buttons, once per press.
-        bool menuKey = _keysLive && (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.Start));
-        // Escape and East go back on a panel; a press that found the mission live is the HUD's alone.
-        bool back = _keysLive && !resume && Input.Nav.Back;
-
-        if (health <= 1f && onceCall)
-        {
-            onceCall = false;
-            RequestInterstitial();
-            Log.Info("healt:" + FormatHealth(health));
-        }
-
-        if (resume)
-        {
-            joystick?.SetActive(true);
-            DrawHud(w, h, ref menuKey);
-        }
-
-        // Tested afresh: a pause pressed just now shows its panel in this same pass.
-        if (!resume)
-        {
-            if (pause) DrawPausePanel(w, h, ref menuKey, back);
-            if (missionSuccess) DrawSuccessPanel(w, h, back);
-            if (missionfailed) DrawFailurePanel(w, h, back);
-        }
-
-        Gui.Matrix = kept;
-    }
-
-    void DrawHud(float w, float h, ref bool menuKey)
-    {
-        Gui.DrawTexture(new Rect(w - 310, 100, 202, 82), counterbg);
-        Gui.Label(new Rect(w - 228, 106, 200, 82), KillsText(), textstyle);
-        Gui.Label(new Rect(w - 200, 106, 200, 82), QuotaText(), textstyle);
-        Gui.DrawTexture(new Rect(w / 2 - 113, h - 95, 226, 84), healthbg);
-        Gui.Label(new Rect(w / 2 - 40, h - 90, 100, 84), HealthText(), textstyle);
-        Gui.DrawTexture(new Rect(w - 140, h / 2 - 22, 22, 43), ammobg);
-        Gui.Label(new Rect(w - 110, h / 2 - 15, 100, 50), AmmoText(), bulletstyle);
-
-        if (!missionfailed)
-        {
-            bool pressed = Gui.Button(new Rect(w - 100, 100, 100, 82), "", pausebtnstyle);
-            if (pressed || menuKey)
-            {
-                menuKey = false;
-                PauseMission();
-            }
-        }
-    }
-
-    void DrawPausePanel(float w, float h, ref bool menuKey, bool back)
-    {
-        // One interstitial per scene from the panel, on top of the pause button's own.
-        if (counter < 1)
-        {
-            RequestInterstitial();
-            counter += 1;
-        }
-        DrawPanelBackdrop(w, h, "Game Paused", 90);
-        _pauseFocus.Begin(_passes, 0b111, 0, Input, _keysLive);
-
-        bool resumePressed = Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", resumestyle);
-        if (resumePressed || menuKey || back || _pauseFocus.Pressed(0))
-        {
-            menuKey = false;
-            gameover = false;
-            Time.TimeScale = 1f;
-            resume = true;
-            pause = false;
-        }
-        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle) || _pauseFocus.Pressed(1)) Retry();
-        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle) || _pauseFocus.Pressed(2)) GoHome();
-        DrawFocus(_pauseFocus, h, -110, -10, 90);
-    }
-
-    void DrawSuccessPanel(float w, float h, bool back)
-    {
-        gameover = true;
-        if (adstatus)
-        {
-            joystick?.SetActive(false);
-            AdvanceCampaign();
-            hintno = Random.Next(1, 7);
-            RequestInterstitial();
-            adstatus = false;
-        }
-        DrawPanelBackdrop(w, h, "Mission Success", 65);
-
-        // Level 20 is the last of a campaign: nothing comes next.
-        bool hasNext = Store.GetInt(StoreKeys.CurrentLevel) <= LastLevelWithNext;
-        _successFocus.Begin(_passes, hasNext ? 0b111 : 0b110, 0, Input, _keysLive);
-        // Home asks for an ad: Escape only puts the focus on it.
-        if (back) _successFocus.FocusOn(2);
-        if (hasNext
-            && (Gui.Button(new Rect(80, h / 2 - 110, 274, 80), "", nextstyle) || _successFocus.Pressed(0)))
-        {
-            Time.TimeScale = 1f;
-            gamestart = true;
-            Store.SetInt(StoreKeys.CurrentLevel, Store.GetInt(StoreKeys.CurrentLevel) + 1);
-            Scenes.Reload();
-        }
-        if (Gui.Button(new Rect(80, h / 2 - 10, 274, 80), "", retrystyle) || _successFocus.Pressed(1)) Retry();
-        if (Gui.Button(new Rect(80, h / 2 + 90, 274, 80), "", homestyle) || _successFocus.Pressed(2))
-        {
-            RequestInterstitial();
-            GoHome();
-        }
-        DrawFocus(_successFocus, h, -110, -10, 90);
-    }
-
-    void DrawFailurePanel(float w, float h, bool back)
-    {
-        gameover = true;
-        if (adstatus)
-        {
-            joystick?.SetActive(false);
-            hintno = Random.Next(1, 7);
-            adstatus = false;
-        }
-        DrawPanelBackdrop(w, h, "Game Over", 100);
-        _failureFocus.Begin(_passes, 0b011, 0, Input, _keysLive);
-        if (back) _failureFocus.FocusOn(1);
-
-        if (Gui.Button(new Rect(80, h / 2 - 60, 274, 80), "", retrystyle) || _failureFocus.Pressed(0))
-        {
-            Time.TimeScale = 1f;
-            gamestart = true;
-            Scenes.Reload();
-        }
-        if (Gui.Button(new Rect(80, h / 2 + 60, 274, 80), "", homestyle) || _failureFocus.Pressed(1)) GoHome();
-        DrawFocus(_failureFocus, h, -60, 60, 0);
-    }
-
-    /// <summary>The highlight around the focused button, after the panel's own elements; offsets are the slots' from H/2.</summary>
-    void DrawFocus(PanelFocus focus, float h, float slot0, float slot1, float slot2)
-    {
-        if (!focus.RingShown || focus.Focus >= PanelFocus.OwnSlots) return;
-        float y = focus.Focus switch { 0 => slot0, 1 => slot1, _ => slot2 };
-        Gui.DrawTexture(new Rect(72, h / 2 + y - 8, 290, 96), HudLook.FocusRing);
-    }
-
-    void DrawPanelBackdrop(float w, float h, string title, float titleX)
-    {
-        Gui.DrawTexture(new Rect(0, 0, w, h), BG);
-        Gui.Label(new Rect(titleX, h / 2 - 265, 300, 100), title, titlestyle);
-        // Hint 3 is a touch wider than the rest, so it sits 10 units further left.
-        float x = hintno == 3 ? w / 2 - 10 : w / 2;
-        Gui.Label(new Rect(x, h / 2 - 60, 300, 100), CurrentHint(), textstyle);
-    }
-
-    string CurrentHint() => hintno switch
-    {
-        1 => hint1,
-        2 => hint2,
-        3 => hint3,
-        4 => hint4,
-        5 => hint5,
-        _ => hint6,
-    };
-
-    void PauseMission()
-    {
-        joystick?.SetActive(false);
-        gameover = true;
-        Time.TimeScale = 0f;
-        resume = false;
-        pause = true;
-        RequestInterstitial();
-    }
-
-    void Retry()
-    {
-        gamestart = true;
-        Time.TimeScale = 1f;
-        Scenes.Reload();
-    }
-
-    void GoHome()
-    {
-        gamestart = true;
-        Time.TimeScale = 1f;
-        // The markers ride on enemies of this scene; none may linger into the menu.
-        playerRadarScript!.GetComponent<Radar>()!.DestroypreviousRadarPrefabs();
-        Scenes.Load(MenuScene);
-    }
-
     /// <summary>A first win of the campaign's newest open level opens the next one; replays change nothing.</summary>
     void AdvanceCampaign()
     {
@@ -392,53 +177,4 @@ public sealed class GUI_Controller : Component
     }
 
     void RequestInterstitial() => ADManager.For(Runtime).ShowInterstitial();
-
-    // --- cached texts --------------------------------------------------------------------------
-
-    /// <summary>General format with at most 7 significant digits: 64 shows as 64, 37.5 as 37.5.</summary>
-    public static string FormatHealth(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
-
-    string KillsText()
-    {
-        if (KilledAnimals != _killsShown)
-        {
-            _killsShown = KilledAnimals;
-            _killsText = HudTexts.Int(KilledAnimals);
-        }
-        return _killsText;
-    }
-
-    string QuotaText()
-    {
-        int quota = GameController.enemiesShouldDie;
-        if (quota != _quotaShown)
-        {
-            _quotaShown = quota;
-            _quotaText = HudTexts.OfQuota(quota);
-        }
-        return _quotaText;
-    }
-
-    string HealthText()
-    {
-        // Compared bit for bit, so even a NaN is formatted once and not every frame.
-        int bits = BitConverter.SingleToInt32Bits(health);
-        if (bits != _healthShown || _healthText.Length == 0)
-        {
-            _healthShown = bits;
-            _healthText = HudTexts.Health(health);
-        }
-        return _healthText;
-    }
-
-    string AmmoText()
-    {
-        if (magzenebullets != _magShown || totalbullets != _totalShown)
-        {
-            _magShown = magzenebullets;
-            _totalShown = totalbullets;
-            _ammoText = HudTexts.Pair(magzenebullets, totalbullets);
-        }
-        return _ammoText;
-    }
 }

@@ -15,19 +15,24 @@ namespace Vantage.Mission;
 /// </summary>
 public sealed class GUI_Controllerr : Component
 {
-    public static bool timerstop;
-    public static bool pause;
-    public static bool resume;
-    public static bool missionfailed;
-    public static bool missionsuccess;
+    ClassWide? _shared;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    ClassWide Shared => _shared ??= ClassWide.Of(Runtime);
+    HuntFlags Hunt => Shared.Hunt;
+
+    public static bool timerstop { get => ClassWide.Current.Hunt.timerstop; set => ClassWide.Current.Hunt.timerstop = value; }
+    public static bool pause { get => ClassWide.Current.Hunt.pause; set => ClassWide.Current.Hunt.pause = value; }
+    public static bool resume { get => ClassWide.Current.Hunt.resume; set => ClassWide.Current.Hunt.resume = value; }
+    public static bool missionfailed { get => ClassWide.Current.Hunt.missionfailed; set => ClassWide.Current.Hunt.missionfailed = value; }
+    public static bool missionsuccess { get => ClassWide.Current.Hunt.missionsuccess; set => ClassWide.Current.Hunt.missionsuccess = value; }
     /// <summary>The touch controller's gate: shut while true.</summary>
-    public static bool gameover = true;
-    public static bool adstatus;
+    public static bool gameover { get => ClassWide.Current.Hunt.gameover; set => ClassWide.Current.Hunt.gameover = value; }
+    public static bool adstatus { get => ClassWide.Current.Hunt.adstatus; set => ClassWide.Current.Hunt.adstatus = value; }
     /// <summary>Seconds the countdown starts from.</summary>
-    public static int time_Limit;
-    public static string hint = "";
-    public static int Reward;
-    public static int adcount;
+    public static int time_Limit { get => ClassWide.Current.Hunt.time_Limit; set => ClassWide.Current.Hunt.time_Limit = value; }
+    public static string hint { get => ClassWide.Current.Hunt.hint; set => ClassWide.Current.Hunt.hint = value; }
+    public static int Reward { get => ClassWide.Current.Hunt.Reward; set => ClassWide.Current.Hunt.Reward = value; }
+    public static int adcount { get => ClassWide.Current.Hunt.adcount; set => ClassWide.Current.Hunt.adcount = value; }
 
     public float originalWidth = 1024f;
     public float originalHeight = 728f;
@@ -72,15 +77,15 @@ public sealed class GUI_Controllerr : Component
 
     protected override void OnCreate()
     {
-        timerstop = false;
+        Hunt.timerstop = false;
         start = true;
-        gameover = true;
+        Hunt.gameover = true;
         Time.TimeScale = 1f;
-        adstatus = true;
-        pause = false;
-        resume = true;
-        missionfailed = false;
-        missionsuccess = false;
+        Hunt.adstatus = true;
+        Hunt.pause = false;
+        Hunt.resume = true;
+        Hunt.missionfailed = false;
+        Hunt.missionsuccess = false;
         upgradeshow = true;
         hidestart = false;
         earn = bonus = total = headbonus = otherbonus = 0;
@@ -96,7 +101,7 @@ public sealed class GUI_Controllerr : Component
     public void overmethod()
     {
         start = false;
-        gameover = false;
+        Hunt.gameover = false;
     }
 
     protected override void OnUpdate()
@@ -107,9 +112,9 @@ public sealed class GUI_Controllerr : Component
             a = clock;
             return;
         }
-        if (!gameover && !timerstop) timeCount = time_Limit - (clock - a);
+        if (!Hunt.gameover && !Hunt.timerstop) timeCount = Hunt.time_Limit - (clock - a);
         if (Store.GetInt(StoreKeys.FX) != StoreKeys.On) return;
-        if (pause || gameover) timeraudio!.SetActive(false);
+        if (Hunt.pause || Hunt.gameover) timeraudio!.SetActive(false);
         // Below zero the countdown is over and silent.
         else timeraudio!.SetActive(timeCount >= 0 && timeCount <= WarningSeconds);
     }
@@ -125,7 +130,7 @@ public sealed class GUI_Controllerr : Component
     /// <summary>Keeps the larger balance: stores <paramref name="money"/> when it exceeds the coins held.</summary>
     public void earnings(int money)
     {
-        if (Coins.earning < money) Store.SetInt(StoreKeys.Earnings, money);
+        if (Shared.Tally.earning < money) Store.SetInt(StoreKeys.Earnings, money);
     }
 
     /// <summary>Remembers the furthest hunt level reached.</summary>
@@ -134,5 +139,5 @@ public sealed class GUI_Controllerr : Component
         if (savedlevel < level) Store.SetInt(StoreKeys.LastLevel, level);
     }
 
-    public void waittoshow() => FPSInputController.firecount = 0;
+    public void waittoshow() => Shared.Controls.firecount = 0;
 }

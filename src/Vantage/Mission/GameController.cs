@@ -11,12 +11,16 @@ namespace Vantage.Mission;
 /// </summary>
 public sealed class GameController : Component
 {
-    public static int enemyDeathCounter;
+    QuotaCounters? _quota;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    QuotaCounters Quota => _quota ??= ClassWide.Of(Runtime).Quota;
+
+    public static int enemyDeathCounter { get => ClassWide.Current.Quota.enemyDeathCounter; set => ClassWide.Current.Quota.enemyDeathCounter = value; }
     /// <summary>Enemy deaths since the last pack refill; the combat hooks add one per death.</summary>
-    public static int waveIndexCounter;
+    public static int waveIndexCounter { get => ClassWide.Current.Quota.waveIndexCounter; set => ClassWide.Current.Quota.waveIndexCounter = value; }
     /// <summary>The mission's kill quota.</summary>
-    public static int enemiesShouldDie;
-    public static float playerHealthBarWidth;
+    public static int enemiesShouldDie { get => ClassWide.Current.Quota.enemiesShouldDie; set => ClassWide.Current.Quota.enemiesShouldDie = value; }
+    public static float playerHealthBarWidth { get => ClassWide.Current.Quota.playerHealthBarWidth; set => ClassWide.Current.Quota.playerHealthBarWidth = value; }
 
     /// <summary>Deaths between two refills of the pack.</summary>
     public const int RefillEvery = 13;
@@ -88,14 +92,14 @@ public sealed class GameController : Component
 
     protected override void OnStart()
     {
-        enemyDeathCounter = 0;
-        waveIndexCounter = 0;
+        Quota.enemyDeathCounter = 0;
+        Quota.waveIndexCounter = 0;
         enemiesGenerated = 0;
         generatedInThisWave = 0;
 
         int level = Store.GetInt(StoreKeys.CurrentLevel);
-        enemiesShouldDie = QuotaFor(level);
-        playerHealthBarWidth = 250f;
+        Quota.enemiesShouldDie = QuotaFor(level);
+        Quota.playerHealthBarWidth = 250f;
 
         spawnThisEnemyPack = (level & 1) == 1 ? enemyPackToInstantiate01 : enemyPackToInstantiate02;
         spawnEnemies(spawnThisEnemyPack);
@@ -123,9 +127,9 @@ public sealed class GameController : Component
 
         // Only exactly 13 refills, and only this step resets the counter: deaths that land it on 14
         // in one frame leave the pack as it is for the rest of the mission.
-        if (waveIndexCounter == RefillEvery)
+        if (Quota.waveIndexCounter == RefillEvery)
         {
-            waveIndexCounter = 0;
+            Quota.waveIndexCounter = 0;
             spawnEnemies(spawnThisEnemyPack);
             var radar = playerRadarScript!.GetComponent<Radar>()!;
             radar.DestroypreviousRadarPrefabs();
@@ -147,7 +151,7 @@ public sealed class GameController : Component
     /// </summary>
     public void spawnEnemies(GameObject[] pack)
     {
-        int remaining = enemiesShouldDie - enemiesGenerated;
+        int remaining = Quota.enemiesShouldDie - enemiesGenerated;
         for (int i = 0; i < pack.Length; i++)
         {
             if (i + 1 > remaining) continue;

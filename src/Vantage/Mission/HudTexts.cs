@@ -6,32 +6,33 @@ namespace Vantage.Mission;
 /// The numbers the read-outs show, each text made the first time its value shows and kept: a
 /// shot or a hit brings back a count seen before, so a fight makes no new strings once its
 /// values have all been on screen. Each table is emptied when it grows past a few thousand
-/// entries, which keeps a long run's memory bounded.
+/// entries, which keeps a long run's memory bounded. Each runtime keeps its own tables
+/// (<see cref="State.ClassWide.Texts"/>).
 /// </summary>
-public static class HudTexts
+public sealed class HudTexts
 {
     const int Cap = 4096;
-    static readonly Dictionary<int, string> Ints = new();
-    static readonly Dictionary<int, string> Quotas = new();
-    static readonly Dictionary<long, string> Pairs = new();
-    static readonly Dictionary<int, string> Healths = new();
+    readonly Dictionary<int, string> Ints = new();
+    readonly Dictionary<int, string> Quotas = new();
+    readonly Dictionary<long, string> Pairs = new();
+    readonly Dictionary<int, string> Healths = new();
 
     /// <summary>"12".</summary>
-    public static string Int(int value)
+    public string Int(int value)
     {
         if (Ints.TryGetValue(value, out var s)) return s;
         return Keep(Ints, value, value.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>" / 12", the quota after the kill count.</summary>
-    public static string OfQuota(int quota)
+    public string OfQuota(int quota)
     {
         if (Quotas.TryGetValue(quota, out var s)) return s;
         return Keep(Quotas, quota, " / " + quota.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>"5 / 25", rounds loaded and rounds carried.</summary>
-    public static string Pair(int first, int second)
+    public string Pair(int first, int second)
     {
         long key = ((long)first << 32) | (uint)second;
         if (Pairs.TryGetValue(key, out var s)) return s;
@@ -39,7 +40,7 @@ public static class HudTexts
     }
 
     /// <summary>"100 / 87.5": the most and the current health, the value told apart bit for bit (a NaN too).</summary>
-    public static string Health(float value)
+    public string Health(float value)
     {
         int bits = BitConverter.SingleToInt32Bits(value);
         if (Healths.TryGetValue(bits, out var s)) return s;
@@ -50,7 +51,7 @@ public static class HudTexts
     /// Makes the health texts of every whole value from 0 to <paramref name="most"/> up front: the
     /// read-out shows whole hit points, so a fight then makes no new health text at all.
     /// </summary>
-    public static void WarmHealths(int most)
+    public void WarmHealths(int most)
     {
         for (int v = 0; v <= most; v++) Health(v);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -47,7 +48,7 @@ public sealed class MinimapFollow : Component
         // Screen elements are drawn over the HUD's passes, so the map would sit on top of the pause
         // and result panels. It steps aside instead; the minimap object itself stays active, as the
         // mission controller expects.
-        bool show = _hud == null || GUI_Controller.resume;
+        bool show = _hud == null || ClassWide.Of(Runtime).Hud.resume;
         if (show != _shown)
         {
             _shown = show;

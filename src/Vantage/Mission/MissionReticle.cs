@@ -83,8 +83,11 @@ public sealed class MissionReticle : Component
         _captionUntil = Time.Time + captionTime;
     }
 
+    HudFlags? _hudFlags;
+    HudFlags Hud => _hudFlags ??= ClassWide.Of(Runtime).Hud;
+
     /// <summary>Play is on: no panel, no ad, no death fade.</summary>
-    bool Live => isActiveAndEnabled && GUI_Controller.resume && !GUI_Controller.missionfailed && !GUI_Controller.missionSuccess
+    bool Live => isActiveAndEnabled && Hud.resume && !Hud.missionfailed && !Hud.missionSuccess
         && (playerBody == null || !playerBody.IsDead) && !Runtime.ModalOverlayUp;
 
     bool Aiming

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantage.Engine;
+using Vantage.State;
 
 namespace Vantage.Mission;
 
@@ -10,7 +11,11 @@ namespace Vantage.Mission;
 /// </summary>
 public sealed class PlayerHealth : Component
 {
-    public static float playerhealth = 100f;
+    HuntTally? _tally;
+    /// <summary>This runtime's values behind the class-wide names.</summary>
+    HuntTally Tally => _tally ??= ClassWide.Of(Runtime).Tally;
+
+    public static float playerhealth { get => ClassWide.Current.Tally.playerhealth; set => ClassWide.Current.Tally.playerhealth = value; }
 
     public float originalWidth = 1024f;
     public float originalHeight = 768f;
@@ -18,12 +23,13 @@ public sealed class PlayerHealth : Component
     public Texture? healthbg;
     public Texture? healthtexture;
 
-    protected override void OnStart() => playerhealth = 100f;
+    protected override void OnStart() => Tally.playerhealth = 100f;
 
     protected override void OnUpdate()
     {
-        if (playerhealth > 0f) return;
-        GUI_Controllerr.missionsuccess = false;
-        GUI_Controllerr.missionfailed = true;
+        if (Tally.playerhealth > 0f) return;
+        var hunt = ClassWide.Of(Runtime).Hunt;
+        hunt.missionsuccess = false;
+        hunt.missionfailed = true;
     }
 }

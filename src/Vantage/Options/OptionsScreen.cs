@@ -32,8 +32,8 @@ public sealed partial class OptionsScreen : IOverlay
         _click = GameSounds.Bank(rt).Get(GameSounds.Click);
     }
 
-    /// <summary>The screen of the last runtime that asked for one (for scripts: `OptionsScreen.Current.IsOpen`).</summary>
-    public static OptionsScreen? Current { get; private set; }
+    /// <summary>The screen of the runtime the class-wide names show (for scripts: `OptionsScreen.Current.IsOpen`).</summary>
+    public static OptionsScreen? Current => ClassWide.CurrentOrNull?.Runtime.GetService<OptionsScreen>();
 
     /// <summary>The runtime's options screen, made (and put over the screen's other layers) on first use.</summary>
     public static OptionsScreen For(Runtime rt)
@@ -51,7 +51,6 @@ public sealed partial class OptionsScreen : IOverlay
             rt.SetService(screen);
             rt.AddOverlay(screen);
         }
-        Current = screen;
         return screen;
     }
 

@@ -1,5 +1,6 @@
 using Vantage.Engine;
 using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Options;
 
@@ -27,7 +28,7 @@ public sealed class PauseOptionsButton : Component
 
     protected override void OnGui()
     {
-        if (hud == null || !hud.pause || GUI_Controller.resume) return;
+        if (hud == null || !hud.pause || ClassWide.Of(Runtime).Hud.resume) return;
         var gui = Runtime.Gui;
         var kept = gui.Matrix;
         gui.Matrix = gui.ScaleFor(W, H);

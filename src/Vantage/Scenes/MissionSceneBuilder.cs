@@ -66,7 +66,7 @@ public static class MissionSceneBuilder
         var look = map.Look;
         CombatHooks.Install(rt);
         // The stick's release flag outlives scenes; a mission starts with it let go.
-        JoystickEvent.joystickended = true;
+        ClassWide.Of(rt).Controls.joystickended = true;
         ApplyLook(rt.Render, look);
         var sun = MainLight(rt, look);
 

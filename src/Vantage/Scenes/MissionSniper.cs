@@ -28,7 +28,7 @@ public static class MissionSniper
         var store = rt.Store;
         store.SetInt(StoreKeys.FX, store.GetInt(StoreKeys.SoundFx) == StoreKeys.On ? StoreKeys.On : 0);
         // The mission's clock is the quota, not the hunt's countdown.
-        GUI_Controllerr.time_Limit = NoCountdown;
+        ClassWide.Of(rt).Hunt.time_Limit = NoCountdown;
 
         var rig = SniperRig.Build(rt, player.Joystick.Transform, new SniperRigOptions
         {

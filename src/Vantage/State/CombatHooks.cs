@@ -1,7 +1,5 @@
-using Vantage.Controls;
 using Vantage.Engine;
 using Vantage.Kits.ShooterKit;
-using Vantage.Mission;
 
 namespace Vantage.State;
 
@@ -18,40 +16,32 @@ public static class CombatHooks
     public static ShooterHooks Install(Runtime rt)
     {
         var store = rt.Store;
+        var shared = ClassWide.Of(rt);
+        var hud = shared.Hud;
         var hooks = new ShooterHooks
         {
-            EnemyKilled = EnemyKilled,
-            HealthPublished = HealthPublished,
-            AmmoPublished = AmmoPublished,
-            FadeOutEnded = FadeOutEnded,
+            EnemyKilled = _ =>
+            {
+                hud.KilledAnimals += 1;
+                shared.Quota.waveIndexCounter += 1;
+            },
+            HealthPublished = health => hud.health = health,
+            AmmoPublished = (magazine, carried) =>
+            {
+                hud.magzenebullets = magazine;
+                hud.totalbullets = carried;
+            },
+            FadeOutEnded = () =>
+            {
+                // In this order, and together, so the HUD never sees one flag without the other.
+                hud.resume = false;
+                hud.missionfailed = true;
+            },
             SoundAllowed = gate => store.GetInt(gate == SoundGate.GunFx ? StoreKeys.FX : StoreKeys.SoundFx) == StoreKeys.On,
-            JoystickEnded = JoystickEnded,
+            JoystickEnded = () => shared.Controls.joystickended,
             GunChoice = () => store.GetInt(StoreKeys.Gun),
         };
         ShooterHooks.Install(rt, hooks);
         return hooks;
     }
-
-    static void EnemyKilled(EnemyDamage enemy)
-    {
-        GUI_Controller.KilledAnimals += 1;
-        GameController.waveIndexCounter += 1;
-    }
-
-    static void HealthPublished(float health) => GUI_Controller.health = health;
-
-    static void AmmoPublished(int magazine, int carried)
-    {
-        GUI_Controller.magzenebullets = magazine;
-        GUI_Controller.totalbullets = carried;
-    }
-
-    static void FadeOutEnded()
-    {
-        // In this order, and together, so the HUD never sees one flag without the other.
-        GUI_Controller.resume = false;
-        GUI_Controller.missionfailed = true;
-    }
-
-    static bool JoystickEnded() => JoystickEvent.joystickended;
 }

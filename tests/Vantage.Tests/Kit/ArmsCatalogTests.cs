@@ -44,7 +44,7 @@ public class ArmsCatalogTests
     [Fact]
     public void Gun_models_differ_and_share_a_few_materials()
     {
-        var rt = new Runtime();
+        var rt = new TestHost(scripted: false).Rt;
         var partCounts = new HashSet<string>();
         foreach (var g in GunCatalog.Weapons)
         {

@@ -8,19 +8,19 @@ public class ArmsEnemyTests
 {
     static (Runtime rt, GameObject enemy, EnemyDamage damage, List<EnemyDamage> kills) Soldier(bool withBody, bool soundAllowed = true)
     {
-        var rt = new Runtime(new RuntimeOptions { RandomSeed = 3 });
+        var rt = new TestHost(scripted: false, seed: 3).Rt;
         var kills = new List<EnemyDamage>();
         ShooterHooks.Install(rt, new ShooterHooks { EnemyKilled = kills.Add, SoundAllowed = _ => soundAllowed });
         var template = EnemyFactory.CreateSoldierTemplate(rt, "Soldier", new Vector3(3, 0, 10), 180f, new EnemyOptions { NoDeadBody = !withBody });
         var enemy = rt.Instantiate(template);
-        rt.Frame(1f / 60f);
+        rt.Frames(1);
         return (rt, enemy, enemy.GetComponent<EnemyDamage>()!, kills);
     }
 
     [Fact]
     public void Template_is_out_of_play_and_its_copy_is_a_whole_soldier()
     {
-        var rt = new Runtime();
+        var rt = new TestHost(scripted: false).Rt;
         var template = EnemyFactory.CreateSoldierTemplate(rt, "Soldier", new Vector3(1, 0, 2), 90f);
         Assert.True(template.IsTemplate);
         Assert.False(template.ActiveInHierarchy);
@@ -79,11 +79,11 @@ public class ArmsEnemyTests
         Assert.True(body.GetComponent<DeadBody>()!.PoseCopied);
         Assert.True(enemy.IsDestroyed);
         Assert.Contains(enemy, rt.Objects);
-        rt.Frame(1f / 60f);
+        rt.Frames(1);
         Assert.DoesNotContain(enemy, rt.Objects);
         Assert.Contains(body, rt.Objects);
         // Removed after its five seconds.
-        for (int i = 0; i < 5 * 60 + 5; i++) rt.Frame(1f / 60f);
+        rt.Frames(5 * 60 + 5);
         Assert.DoesNotContain(body, rt.Objects);
     }
 
@@ -92,7 +92,7 @@ public class ArmsEnemyTests
     {
         var (rt, enemy, damage, kills) = Soldier(withBody: false);
         damage.ApplyDamage(150f, Vector3.Zero);
-        rt.Frame(1f / 60f);
+        rt.Frames(1);
         Assert.True(damage.Dead);
         Assert.Empty(kills);
         Assert.False(enemy.IsDestroyed);

@@ -7,8 +7,7 @@ namespace Vantage.Tests.Kit;
 /// <summary>A player with a camera, a weapon holder and the arms on it, in a fresh headless runtime.</summary>
 sealed class ArmsFixture
 {
-    public const float Dt = 1f / 60f;
-    public readonly Runtime Rt = new(new RuntimeOptions { RandomSeed = 7 });
+    public readonly Runtime Rt = new TestHost(scripted: false, seed: 7).Rt;
     public GameObject Player = null!;
     public InputControl Input = null!;
     public Walker Walker = null!;
@@ -41,10 +40,10 @@ sealed class ArmsFixture
 
     public void Run(int frames)
     {
-        for (int i = 0; i < frames; i++) Rt.Frame(Dt);
+        Rt.Frames(frames);
     }
 
-    public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / Dt));
+    public void RunSeconds(float seconds) => Run((int)MathF.Round(seconds / TestHost.Dt));
 
     public int SoundsNamed(string prefix)
     {

@@ -10,7 +10,7 @@ public class ArmsRigTests
 {
     sealed class World
     {
-        public readonly Runtime Rt = new(new RuntimeOptions { RandomSeed = 11 });
+        public readonly Runtime Rt = new TestHost(scripted: false, seed: 11).Rt;
         public readonly PlayerRig Rig;
         public readonly WeaponList List;
 
@@ -24,7 +24,7 @@ public class ArmsRigTests
             Run(30);
         }
 
-        public void Run(int frames) { for (int i = 0; i < frames; i++) Rt.Frame(1f / 60f); }
+        public void Run(int frames) { Rt.Frames(frames); }
     }
 
     [Fact]

@@ -4,10 +4,11 @@ using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Tests.Kit;
 
-/// <summary>A fresh headless runtime with one kit player in it, stepped at 60 frames a second.</summary>
+/// <summary>A kit player on the shared test host, with the kit's hooks only (no game hooks).</summary>
 internal sealed class BodyWorld
 {
-    public readonly Runtime Rt;
+    public readonly TestHost Host = new();
+    public Runtime Rt => Host.Rt;
     public readonly PlayerRig Rig;
     public readonly ShooterHooks Hooks = new();
     public bool SoundOn = true;
@@ -15,7 +16,6 @@ internal sealed class BodyWorld
 
     public BodyWorld(bool desktop = false, PlayerRigOptions? options = null, Vector3? feet = null)
     {
-        Rt = new Runtime(new RuntimeOptions { Scripted = true });
         Hooks.SoundAllowed = _ => SoundOn;
         Hooks.FadeOutEnded = () => FadeEnds++;
         ShooterHooks.Install(Rt, Hooks);
@@ -28,12 +28,9 @@ internal sealed class BodyWorld
     public Walker Walker => Rig.Walker;
     public InputControl Input => Rig.Input;
 
-    public void Frame(int n = 1)
-    {
-        for (int i = 0; i < n; i++) Rt.Frame(1f / 60f);
-    }
+    public void Frame(int n = 1) => Host.Frames(n);
 
-    public void Seconds(float s) => Frame((int)MathF.Round(s * 60f));
+    public void Seconds(float s) => Host.Seconds(s);
 
     /// <summary>No component callback failed (the engine logs and goes on, which would hide it).</summary>
     public void AssertNoFaults() => Assert.Equal(0, Rt.Log.Faults);

@@ -1,5 +1,5 @@
 using Vantage.Engine;
-using Vantage.Mission;
+using Vantage.State;
 
 namespace Vantage.Scenes;
 
@@ -13,6 +13,8 @@ public sealed class RangeReadout : Component
     readonly GuiStyle _style = new("rangestyle") { FontSize = 20, Shadow = true };
     readonly GuiStyle _downStyle = new("rangedownstyle") { FontSize = 36, Shadow = true, Alignment = TextAnchor.MiddleCenter };
     GuiStyle? _restartStyle;
+    ClassWide? _shared;
+    ClassWide Shared => _shared ??= ClassWide.Of(Runtime);
 
     protected override void OnCreate()
     {
@@ -24,12 +26,15 @@ public sealed class RangeReadout : Component
     {
         // Word and number side by side in fixed columns; every number's text is kept once made,
         // so hits and shots make no new strings.
+        var shared = Shared;
+        var hud = shared.Hud;
+        var texts = shared.Texts;
         Gui.Label(new Rect(16f, 12f, 80f, 28f), "Range", _style);
-        Pair(100f, 48f, "kills", HudTexts.Int(GUI_Controller.KilledAnimals));
-        Pair(200f, 52f, "wave", HudTexts.Int(GameController.waveIndexCounter));
-        Pair(300f, 66f, "health", HudTexts.Int((int)MathF.Ceiling(GUI_Controller.health)));
-        Pair(430f, 62f, "ammo", HudTexts.Pair(GUI_Controller.magzenebullets, GUI_Controller.totalbullets));
-        if (!GUI_Controller.missionfailed) return;
+        Pair(100f, 48f, "kills", texts.Int(hud.KilledAnimals));
+        Pair(200f, 52f, "wave", texts.Int(shared.Quota.waveIndexCounter));
+        Pair(300f, 66f, "health", texts.Int((int)MathF.Ceiling(hud.health)));
+        Pair(430f, 62f, "ammo", texts.Pair(hud.magzenebullets, hud.totalbullets));
+        if (!hud.missionfailed) return;
         float cx = Screen.Width * 0.5f, cy = Screen.Height * 0.5f;
         Gui.Label(new Rect(cx - 300f, cy - 110f, 600f, 60f), "You are down", _downStyle);
         if (Gui.Button(new Rect(cx - 128f, cy - 20f, 256f, 72f), "Restart the Range", _restartStyle)) Scenes.Reload();

@@ -25,7 +25,7 @@ public static class RangeScene
 
     public static void Build(Runtime rt)
     {
-        ResetMissionState();
+        ResetMissionState(rt);
         CombatHooks.Install(rt);
         RangeYard.Build(rt);
         RangeMedkit.Build(rt, MedkitPosition);
@@ -50,24 +50,26 @@ public static class RangeScene
         stick.AddComponent<JoystickEvent>().playerObj = rig.Root;
 
         RangeEnemies.Build(rt);
-        GameController.enemiesShouldDie = 3;
+        ClassWide.Of(rt).Quota.enemiesShouldDie = 3;
         rt.CreateObject("Range Readout").AddComponent<RangeReadout>();
     }
 
     /// <summary>The HUD's and the controller's class-wide fields outlive scenes; the Range starts them afresh.</summary>
-    public static void ResetMissionState()
+    public static void ResetMissionState(Runtime rt)
     {
-        GUI_Controller.resume = true;
-        GUI_Controller.missionfailed = false;
-        GUI_Controller.missionSuccess = false;
-        GUI_Controller.gameover = false;
-        GUI_Controller.gamestart = true;
-        GUI_Controller.KilledAnimals = 0;
-        GUI_Controller.health = 0f;
-        GUI_Controller.magzenebullets = 0;
-        GUI_Controller.totalbullets = 0;
-        GameController.waveIndexCounter = 0;
-        GameController.enemyDeathCounter = 0;
-        JoystickEvent.joystickended = true;
+        var shared = ClassWide.Of(rt);
+        var hud = shared.Hud;
+        hud.resume = true;
+        hud.missionfailed = false;
+        hud.missionSuccess = false;
+        hud.gameover = false;
+        hud.gamestart = true;
+        hud.KilledAnimals = 0;
+        hud.health = 0f;
+        hud.magzenebullets = 0;
+        hud.totalbullets = 0;
+        shared.Quota.waveIndexCounter = 0;
+        shared.Quota.enemyDeathCounter = 0;
+        shared.Controls.joystickended = true;
     }
 }
