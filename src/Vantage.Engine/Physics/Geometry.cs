@@ -261,12 +261,22 @@ internal static class Geo
         var cq = Vector3.Clamp(lq, -h, h);
         float d = Vector3.DistanceSquared(lq, cq);
         if (d < best) { best = d; la = lq; lb = cq; }
+        // An edge whose box lies clearly further from the segment's box than the best so far cannot
+        // come closer, so it is passed over; the margin is far above rounding, so the edges that are
+        // tried, and the one picked, are those a test of all twelve would try and pick.
+        var smin = Vector3.Min(lp, lq);
+        var smax = Vector3.Max(lp, lq);
+        float reach = EdgeReach(best);
         for (int axis = 0; axis < 3; axis++)
         {
             int j = (axis + 1) % 3, k = (axis + 2) % 3;
+            float along = Gap(smin[axis], smax[axis], -h[axis], h[axis]);
             for (int sj = -1; sj <= 1; sj += 2)
                 for (int sk = -1; sk <= 1; sk += 2)
                 {
+                    float ej = sj * h[j], ek = sk * h[k];
+                    float gj = Gap(smin[j], smax[j], ej, ej), gk = Gap(smin[k], smax[k], ek, ek);
+                    if (along * along + gj * gj + gk * gk > reach) continue;
                     var e0 = Vector3.Zero;
                     e0[j] = sj * h[j];
                     e0[k] = sk * h[k];
@@ -274,12 +284,22 @@ internal static class Geo
                     e0[axis] = -h[axis];
                     e1[axis] = h[axis];
                     d = ClosestSegmentSegment(lp, lq, e0, e1, out var s1, out var s2);
-                    if (d < best) { best = d; la = s1; lb = s2; }
+                    if (d < best) { best = d; la = s1; lb = s2; reach = EdgeReach(best); }
                 }
         }
         pa = FromBox(box, la);
         pb = FromBox(box, lb);
         return MathF.Sqrt(best);
+    }
+
+    /// <summary>The gap between the intervals [a0, a1] and [b0, b1] (0 when they meet).</summary>
+    static float Gap(float a0, float a1, float b0, float b1) => a0 > b1 ? a0 - b1 : b0 > a1 ? b0 - a1 : 0f;
+
+    /// <summary>The squared distance past which an edge cannot beat the squared distance <paramref name="best"/>.</summary>
+    static float EdgeReach(float best)
+    {
+        float r = MathF.Sqrt(best) * (1f + 1e-4f) + 1e-3f;
+        return r * r;
     }
 
     // --- separating axes ---------------------------------------------------------------------
