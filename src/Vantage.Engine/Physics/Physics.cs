@@ -355,8 +355,14 @@ public sealed partial class Physics
         _regionOn = false;
         BeginQuery();
         if (!NearMovers(min, max)) return;
+        // Only the movers whose own boxes meet the region: the cells it touches hold many more in a
+        // crowd, and a query inside the region could never find one whose box lies outside it.
         _regionMovers.Clear();
-        for (int i = 0; i < _near.Count; i++) _regionMovers.Add(_near[i]);
+        for (int i = 0; i < _near.Count; i++)
+        {
+            var c = _dynamic[_near[i]];
+            if (c._hasShape && Geo.AabbOverlap(c._min, c._max, min, max)) _regionMovers.Add(_near[i]);
+        }
         _regionStatic.Clear();
         _staticTree.QueryBox(min, max, _regionStatic);
         _regionMin = min;
