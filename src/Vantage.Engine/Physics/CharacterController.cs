@@ -122,7 +122,7 @@ public sealed class CharacterController : Collider
         if (!(motion.Length() <= RegionReach)) return;
         _start.Bounds(out var min, out var max);
         var pad = new Vector3(MathF.Max(stepOffset, 0f) + 2f * _skin + _start.R + 0.25f);
-        phys.BeginRegion(Vector3.Min(min, min + motion) - pad, Vector3.Max(max, max + motion) + pad);
+        phys.BeginRegion(Vector3.Min(min, min + motion) - pad, Vector3.Max(max, max + motion) + pad, _filter);
     }
 
     /// <summary>The move itself, piece by piece, into <see cref="_pos"/>; what the capsule touched on the way.</summary>

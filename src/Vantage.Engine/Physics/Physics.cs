@@ -84,8 +84,10 @@ public sealed partial class Physics
     int _staticBuilds;
 
     // The region a character's move may reach: the standing colliders (tree order) and movers (list
-    // order) whose boxes meet it, gathered once so each sweep of the move only sifts these few.
+    // order) whose boxes meet it and that the move's filter lets through, gathered once so each
+    // sweep of the move only sifts these few.
     bool _regionOn;
+    Filter _regionFilter;
     int _regionBuild;
     int _regionGridBuild;
     Vector3 _regionMin, _regionMax;
@@ -350,7 +352,12 @@ public sealed partial class Physics
     /// box lies inside it sift this gathering instead of walking the tree and the grid; it holds the
     /// very items they would find there, so they find the same, in the same order.
     /// </summary>
-    internal void BeginRegion(Vector3 min, Vector3 max)
+    /// <remarks>
+    /// Only the move's own queries (those with the same filter) use it, and only what that filter
+    /// lets through is kept: nothing a move does can change what the filter accepts, so the
+    /// colliders it turned away would be turned away by each query again.
+    /// </remarks>
+    internal void BeginRegion(Vector3 min, Vector3 max, in Filter f)
     {
         _regionOn = false;
         BeginQuery();
@@ -361,10 +368,11 @@ public sealed partial class Physics
         for (int i = 0; i < _near.Count; i++)
         {
             var c = _dynamic[_near[i]];
-            if (c._hasShape && Geo.AabbOverlap(c._min, c._max, min, max)) _regionMovers.Add(_near[i]);
+            if (c._hasShape && Geo.AabbOverlap(c._min, c._max, min, max) && Accept(c, f)) _regionMovers.Add(_near[i]);
         }
         _regionStatic.Clear();
         _staticTree.QueryBox(min, max, _regionStatic);
+        _regionFilter = f;
         _regionMin = min;
         _regionMax = max;
         _regionBuild = _staticBuilds;
@@ -378,9 +386,9 @@ public sealed partial class Physics
     /// Whether a query's box lies well inside the region and the region still stands: the movers
     /// brought up to date left no cell of theirs, and neither they nor the tree were rebuilt.
     /// </summary>
-    bool InRegion(Vector3 min, Vector3 max)
+    bool InRegion(Vector3 min, Vector3 max, in Filter f)
     {
-        if (!_regionOn) return false;
+        if (!_regionOn || !SameFilter(f, _regionFilter)) return false;
         FreshenMovers();
         if (_grid.Builds != _regionGridBuild || _regionBuild != _staticBuilds) return false;
         // Well inside: rounding in a leaf's test can never reach past this margin.
@@ -388,16 +396,23 @@ public sealed partial class Physics
         return Geo.AabbInside(min - m, max + m, _regionMin, _regionMax);
     }
 
+    static bool SameFilter(in Filter a, in Filter b) =>
+        a.Mask == b.Mask && a.Triggers == b.Triggers && a.Layer == b.Layer && ReferenceEquals(a.Self, b.Self)
+        && ReferenceEquals(a.Body, b.Body) && ReferenceEquals(a.Root, b.Root);
+
     /// <summary>How many movers a gathering looks at: the near ones, or all of them.</summary>
     int MoverCount(bool near) => near ? _near.Count : _dynamic.Count;
 
     Collider MoverAt(bool near, int i) => _dynamic[near ? _near[i] : i];
 
-    /// <summary>Colliders whose boxes overlap the given box, into <see cref="_cands"/>.</summary>
-    void GatherBox(Vector3 min, Vector3 max)
+    /// <summary>
+    /// Colliders whose boxes overlap the given box, into <see cref="_cands"/>; a query filtered by
+    /// <paramref name="f"/> may be served by the move's region, which leaves out what it turns away.
+    /// </summary>
+    void GatherBox(Vector3 min, Vector3 max, in Filter f = default)
     {
         _cands.Clear();
-        if (InRegion(min, max))
+        if (InRegion(min, max, f))
         {
             // The tree's own leaf test on its own boxes, over the region's items in the tree's order.
             for (int i = 0; i < _regionStatic.Count; i++)
@@ -434,11 +449,11 @@ public sealed partial class Physics
     }
 
     /// <summary>Colliders a box of half size <paramref name="grow"/> may touch moving from <paramref name="o"/> along <paramref name="d"/>.</summary>
-    void GatherRay(Vector3 o, Vector3 d, float tMax, Vector3 grow)
+    void GatherRay(Vector3 o, Vector3 d, float tMax, Vector3 grow, in Filter f = default)
     {
         _cands.Clear();
         SegmentBox(o, d, tMax, grow, out var min, out var max);
-        if (InRegion(min, max))
+        if (InRegion(min, max, f))
         {
             var inv = AabbTree.Inverse(d);
             for (int i = 0; i < _regionStatic.Count; i++)
@@ -631,7 +646,7 @@ public sealed partial class Physics
         shape.Bounds(out var min, out var max);
         var center = (min + max) * 0.5f;
         var grow = (max - min) * 0.5f + new Vector3(inflate + 1e-3f);
-        GatherRay(center, dir, maxDist, grow);
+        GatherRay(center, dir, maxDist, grow, f);
         hit.T = maxDist;
         for (int i = 0; i < _cands.Count; i++)
         {
@@ -742,7 +757,7 @@ public sealed partial class Physics
         BeginQuery();
         shape.Bounds(out var min, out var max);
         var m = new Vector3(margin);
-        GatherBox(min - m, max + m);
+        GatherBox(min - m, max + m, f);
         for (int i = 0; i < _cands.Count; i++)
         {
             var c = _cands[i];
