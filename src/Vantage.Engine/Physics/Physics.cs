@@ -473,11 +473,14 @@ public sealed partial class Physics
 
     void AddRayMovers(List<int> picked, bool near, Vector3 o, Vector3 d, float tMax, Vector3 grow)
     {
+        // A box the path's box does not meet cannot meet the path: the cheap test turns most away.
+        SegmentBox(o, d, tMax, grow + new Vector3(1e-3f), out var min, out var max);
         int n = near ? picked.Count : _dynamic.Count;
         for (int i = 0; i < n; i++)
         {
             var c = _dynamic[near ? picked[i] : i];
-            if (c._hasShape && Geo.RayAabb(o, d, c._min - grow, c._max + grow, tMax, out _)) _cands.Add(c);
+            if (c._hasShape && Geo.AabbOverlap(c._min, c._max, min, max) && Geo.RayAabb(o, d, c._min - grow, c._max + grow, tMax, out _))
+                _cands.Add(c);
         }
     }
 
