@@ -168,6 +168,70 @@ internal sealed class DynamicGrid
         return true;
     }
 
+    /// <summary>Paths crossing more columns of cells than this are not walked: the caller looks at every item.</summary>
+    const int MaxColumns = 512;
+
+    /// <summary>
+    /// Items whose cells meet the cells a box of half size <paramref name="grow"/> passes through
+    /// moving from <paramref name="o"/> along <paramref name="d"/> up to <paramref name="tMax"/>
+    /// (widened by <paramref name="margin"/>), ascending, into <paramref name="result"/> (cleared
+    /// first); false when the path is no use to the grid and the caller should look at every item.
+    /// </summary>
+    /// <remarks>
+    /// Column by column along x, only the cells the path's widened band crosses are visited, so a
+    /// long sight line meets a few cells a column instead of every cell of its bounding box. Every
+    /// item whose box the widened path touches covers one of those cells, so a caller's exact test
+    /// over these items keeps exactly what it would keep over all of them.
+    /// </remarks>
+    public bool GatherPath(Vector3 o, Vector3 d, float tMax, Vector3 grow, float margin, List<int> result)
+    {
+        result.Clear();
+        var end = o + d * tMax;
+        var pad = grow + new Vector3(margin);
+        Range(Vector3.Min(o, end) - pad, Vector3.Max(o, end) + pad, out int x0, out int z0, out int x1, out int z1);
+        if (x0 == int.MinValue || x1 - x0 >= MaxColumns) return false;
+        if (++_query == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _query = 1;
+        }
+        for (int i = 0; i < _wide.Count; i++) Take(_wide[i], result);
+        bool across = d.X != 0f;
+        float inv = across ? 1f / d.X : 0f;
+        for (int x = x0; x <= x1; x++)
+        {
+            // The stretch of the path whose widened band reaches into this column, and the band's z there.
+            float ta = 0f, tb = tMax;
+            if (across)
+            {
+                ta = (x * Cell - pad.X - o.X) * inv;
+                tb = ((x + 1) * Cell + pad.X - o.X) * inv;
+                if (ta > tb) (ta, tb) = (tb, ta);
+                ta = Math.Clamp(ta, 0f, tMax);
+                tb = Math.Clamp(tb, 0f, tMax);
+            }
+            float za = o.Z + d.Z * ta, zb = o.Z + d.Z * tb;
+            int c0 = Math.Max(z0, (int)MathF.Floor((MathF.Min(za, zb) - pad.Z) / Cell));
+            int c1 = Math.Min(z1, (int)MathF.Floor((MathF.Max(za, zb) + pad.Z) / Cell));
+            for (int z = c0; z <= c1; z++)
+            {
+                int b = Bucket(x, z);
+                for (int k = _start[b]; k < _start[b + 1]; k++)
+                {
+                    int i = _items[k];
+                    if (_x0[i] <= x && _x1[i] >= x && _z0[i] <= z && _z1[i] >= z) Take(i, result);
+                }
+            }
+        }
+        for (int i = 1; i < result.Count; i++)
+        {
+            int v = result[i], j = i - 1;
+            while (j >= 0 && result[j] > v) { result[j + 1] = result[j]; j--; }
+            result[j + 1] = v;
+        }
+        return true;
+    }
+
     void Take(int i, List<int> result)
     {
         if (_seen[i] == _query) return;

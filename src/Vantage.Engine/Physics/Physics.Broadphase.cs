@@ -167,6 +167,16 @@ public sealed partial class Physics
     }
 
     /// <summary>
+    /// Brings the movers up to date and gathers into <see cref="_near"/> the movers whose boxes may
+    /// meet a box of half size <paramref name="grow"/> moving along the path (false: look at them all).
+    /// </summary>
+    bool NearPath(Vector3 o, Vector3 d, float tMax, Vector3 grow)
+    {
+        FreshenMovers();
+        return _grid.GatherPath(o, d, tMax, grow, 0.01f, _near);
+    }
+
+    /// <summary>
     /// Gathers what the queries of a character's move may touch within the box. Queries whose own
     /// box lies inside it sift this gathering instead of walking the tree and the grid; it holds the
     /// very items they would find there, so they find the same, in the same order.
@@ -286,7 +296,7 @@ public sealed partial class Physics
         _idx.Clear();
         _staticTree.QueryRay(o, d, tMax, grow, _idx);
         for (int i = 0; i < _idx.Count; i++) _cands.Add(_staticItems[_idx[i]]);
-        bool near = NearMovers(min, max);
+        bool near = NearPath(o, d, tMax, grow);
         AddRayMovers(_near, near, o, d, tMax, grow);
     }
 

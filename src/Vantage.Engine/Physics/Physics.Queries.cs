@@ -75,8 +75,7 @@ public sealed partial class Physics
         _staticTree.RayNearest(o, d, ref best, ref leaf);
         collider = leaf.Best;
         normal = leaf.Normal;
-        SegmentBox(o, d, maxDistance, Vector3.Zero, out var min, out var max);
-        bool near = NearMovers(min, max);
+        bool near = NearPath(o, d, maxDistance, Vector3.Zero);
         int movers = MoverCount(near);
         for (int i = 0; i < movers; i++)
         {
