@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantage.Engine;
 
@@ -188,33 +189,59 @@ internal static partial class Geo
         if (d < best) { best = d; la = lq; lb = cq; }
         // An edge whose box lies clearly further from the segment's box than the best so far cannot
         // come closer, so it is passed over; the margin is far above rounding, so the edges that are
-        // tried, and the one picked, are those a test of all twelve would try and pick.
+        // tried, and the one picked, are those a test of all twelve would try and pick. The edges
+        // go in a fixed order (along x, then y, then z; low sides first), which settles ties.
         var smin = Vector3.Min(lp, lq);
         var smax = Vector3.Max(lp, lq);
-        float reach = EdgeReach(best);
-        for (int axis = 0; axis < 3; axis++)
+        var edges = new EdgeSearch
         {
-            int j = (axis + 1) % 3, k = (axis + 2) % 3;
-            float along = Gap(smin[axis], smax[axis], -h[axis], h[axis]);
-            for (int sj = -1; sj <= 1; sj += 2)
-                for (int sk = -1; sk <= 1; sk += 2)
-                {
-                    float ej = sj * h[j], ek = sk * h[k];
-                    float gj = Gap(smin[j], smax[j], ej, ej), gk = Gap(smin[k], smax[k], ek, ek);
-                    if (along * along + gj * gj + gk * gk > reach) continue;
-                    var e0 = Vector3.Zero;
-                    e0[j] = sj * h[j];
-                    e0[k] = sk * h[k];
-                    var e1 = e0;
-                    e0[axis] = -h[axis];
-                    e1[axis] = h[axis];
-                    d = ClosestSegmentSegment(lp, lq, e0, e1, out var s1, out var s2);
-                    if (d < best) { best = d; la = s1; lb = s2; reach = EdgeReach(best); }
-                }
-        }
+            P = lp, Q = lq, Best = best, A = la, B = lb, Reach = EdgeReach(best),
+            // Squared gaps from the segment's box to each face plane (low, high) and to each slab.
+            LoX = Sq(Gap(smin.X, smax.X, -h.X, -h.X)), HiX = Sq(Gap(smin.X, smax.X, h.X, h.X)), InX = Sq(Gap(smin.X, smax.X, -h.X, h.X)),
+            LoY = Sq(Gap(smin.Y, smax.Y, -h.Y, -h.Y)), HiY = Sq(Gap(smin.Y, smax.Y, h.Y, h.Y)), InY = Sq(Gap(smin.Y, smax.Y, -h.Y, h.Y)),
+            LoZ = Sq(Gap(smin.Z, smax.Z, -h.Z, -h.Z)), HiZ = Sq(Gap(smin.Z, smax.Z, h.Z, h.Z)), InZ = Sq(Gap(smin.Z, smax.Z, -h.Z, h.Z)),
+        };
+        float x = h.X, y = h.Y, z = h.Z;
+        // Along x.
+        edges.Try(new(-x, -y, -z), new(x, -y, -z), edges.InX + edges.LoY + edges.LoZ);
+        edges.Try(new(-x, -y, z), new(x, -y, z), edges.InX + edges.LoY + edges.HiZ);
+        edges.Try(new(-x, y, -z), new(x, y, -z), edges.InX + edges.HiY + edges.LoZ);
+        edges.Try(new(-x, y, z), new(x, y, z), edges.InX + edges.HiY + edges.HiZ);
+        // Along y.
+        edges.Try(new(-x, -y, -z), new(-x, y, -z), edges.InY + edges.LoZ + edges.LoX);
+        edges.Try(new(x, -y, -z), new(x, y, -z), edges.InY + edges.LoZ + edges.HiX);
+        edges.Try(new(-x, -y, z), new(-x, y, z), edges.InY + edges.HiZ + edges.LoX);
+        edges.Try(new(x, -y, z), new(x, y, z), edges.InY + edges.HiZ + edges.HiX);
+        // Along z.
+        edges.Try(new(-x, -y, -z), new(-x, -y, z), edges.InZ + edges.LoX + edges.LoY);
+        edges.Try(new(-x, y, -z), new(-x, y, z), edges.InZ + edges.LoX + edges.HiY);
+        edges.Try(new(x, -y, -z), new(x, -y, z), edges.InZ + edges.HiX + edges.LoY);
+        edges.Try(new(x, y, -z), new(x, y, z), edges.InZ + edges.HiX + edges.HiY);
+        best = edges.Best;
+        la = edges.A;
+        lb = edges.B;
         pa = FromBox(box, la);
         pb = FromBox(box, lb);
         return MathF.Sqrt(best);
+    }
+
+    static float Sq(float v) => v * v;
+
+    /// <summary>The nearest approach so far of a segment to a box's edges, and the gaps that let an edge be passed over.</summary>
+    struct EdgeSearch
+    {
+        public Vector3 P, Q, A, B;
+        public float Best, Reach;
+        public float LoX, HiX, InX, LoY, HiY, InY, LoZ, HiZ, InZ;
+
+        /// <summary>Tries the edge from <paramref name="e0"/> to <paramref name="e1"/>, unless its box lies further than the best can reach.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Try(Vector3 e0, Vector3 e1, float bound)
+        {
+            if (bound > Reach) return;
+            float d = ClosestSegmentSegment(P, Q, e0, e1, out var s1, out var s2);
+            if (d < Best) { Best = d; A = s1; B = s2; Reach = EdgeReach(d); }
+        }
     }
 
     /// <summary>The gap between the intervals [a0, a1] and [b0, b1] (0 when they meet).</summary>
