@@ -123,7 +123,7 @@ public sealed class CharacterController : Collider
         _start.Bounds(out var min, out var max);
         // Room to climb a step and to be pushed out of what it stands in; sideways the sweeps only
         // reach as far as the motion and the skin, and a tight region holds fewer of a crowd.
-        float side = 2f * _skin + 0.25f;
+        float side = 2f * _skin + 0.05f;
         var pad = new Vector3(side, MathF.Max(stepOffset, 0f) + 2f * _skin + _start.R + 0.25f, side);
         phys.BeginRegion(Vector3.Min(min, min + motion) - pad, Vector3.Max(max, max + motion) + pad, _filter);
     }

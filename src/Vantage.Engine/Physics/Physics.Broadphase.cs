@@ -21,6 +21,11 @@ public sealed partial class Physics
     Vector3 _regionMin, _regionMax;
     readonly List<int> _regionStatic = new(256);
     readonly List<int> _regionMovers = new(256);
+    /// <summary>
+    /// Where in <see cref="_cands"/> the region's movers begin, when the region served the last
+    /// gathering: its filter let them through already, and nothing a move does can change that.
+    /// </summary>
+    int _acceptedFrom = int.MaxValue;
 
     /// <summary>Steps a collider counts as moving after it last moved, before it rejoins the tree.</summary>
     const int MovingSteps = 50;
@@ -209,7 +214,11 @@ public sealed partial class Physics
         _regionOn = true;
     }
 
-    internal void EndRegion() => _regionOn = false;
+    internal void EndRegion()
+    {
+        _regionOn = false;
+        _acceptedFrom = int.MaxValue;
+    }
 
     /// <summary>
     /// Whether a query's box lies well inside the region and the region still stands: the movers
@@ -241,6 +250,7 @@ public sealed partial class Physics
     void GatherBox(Vector3 min, Vector3 max, in Filter f = default)
     {
         _cands.Clear();
+        _acceptedFrom = int.MaxValue;
         if (InRegion(min, max, f))
         {
             // The tree's own leaf test on its own boxes, over the region's items in the tree's order.
@@ -249,6 +259,7 @@ public sealed partial class Physics
                 int it = _regionStatic[i];
                 if (Geo.AabbOverlap(_staticMin[it], _staticMax[it], min, max)) _cands.Add(_staticItems[it]);
             }
+            _acceptedFrom = _cands.Count;
             AddMovers(_regionMovers, true, min, max);
             return;
         }
@@ -281,6 +292,7 @@ public sealed partial class Physics
     void GatherRay(Vector3 o, Vector3 d, float tMax, Vector3 grow, in Filter f = default)
     {
         _cands.Clear();
+        _acceptedFrom = int.MaxValue;
         SegmentBox(o, d, tMax, grow, out var min, out var max);
         if (InRegion(min, max, f))
         {
@@ -290,6 +302,7 @@ public sealed partial class Physics
                 int it = _regionStatic[i];
                 if (AabbTree.Slab(o, inv, _staticMin[it] - grow, _staticMax[it] + grow, tMax, out _)) _cands.Add(_staticItems[it]);
             }
+            _acceptedFrom = _cands.Count;
             AddRayMovers(_regionMovers, true, o, d, tMax, grow);
             return;
         }

@@ -194,7 +194,7 @@ public sealed partial class Physics
         for (int i = 0; i < _cands.Count; i++)
         {
             var c = _cands[i];
-            if (!Accept(c, f)) continue;
+            if (i < _acceptedFrom && !Accept(c, f)) continue;
             if (c is MeshCollider mc)
             {
                 var tree = mc._tree!;
@@ -304,7 +304,7 @@ public sealed partial class Physics
         for (int i = 0; i < _cands.Count; i++)
         {
             var c = _cands[i];
-            if (!Accept(c, f)) continue;
+            if (i < _acceptedFrom && !Accept(c, f)) continue;
             if (c is MeshCollider mc)
             {
                 var tree = mc._tree!;
