@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vantage.Engine;
 
@@ -164,21 +165,21 @@ internal static partial class Geo
     {
         tEnter = 0f;
         float tExit = tMax;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = o[i], di = d[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < min[i] || oi > max[i]) return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (min[i] - oi) * inv, t2 = (max[i] - oi) * inv;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tEnter) tEnter = t1;
-            if (t2 < tExit) tExit = t2;
-            if (tEnter > tExit) return false;
-        }
-        return true;
+        return Slab(o.X, d.X, min.X, max.X, ref tEnter, ref tExit)
+            && Slab(o.Y, d.Y, min.Y, max.Y, ref tEnter, ref tExit)
+            && Slab(o.Z, d.Z, min.Z, max.Z, ref tEnter, ref tExit);
+    }
+
+    /// <summary>One axis of a slab test: narrows [<paramref name="tEnter"/>, <paramref name="tExit"/>] to the slab; false once it is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Slab(float o, float d, float min, float max, ref float tEnter, ref float tExit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return !(o < min || o > max);
+        float inv = 1f / d;
+        float t1 = (min - o) * inv, t2 = (max - o) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tEnter) tEnter = t1;
+        if (t2 < tExit) tExit = t2;
+        return !(tEnter > tExit);
     }
 }

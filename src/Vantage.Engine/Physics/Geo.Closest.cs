@@ -97,22 +97,9 @@ internal static partial class Geo
         tEnter = 0f;
         float tExit = 1f;
         var d = q - p;
-        for (int i = 0; i < 3; i++)
-        {
-            float pi = p[i], di = d[i], hi = h[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (pi < -hi || pi > hi) return false;
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - pi) * inv, t2 = (hi - pi) * inv;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tEnter) tEnter = t1;
-            if (t2 < tExit) tExit = t2;
-            if (tEnter > tExit) return false;
-        }
-        return true;
+        return Slab(p.X, d.X, -h.X, h.X, ref tEnter, ref tExit)
+            && Slab(p.Y, d.Y, -h.Y, h.Y, ref tEnter, ref tExit)
+            && Slab(p.Z, d.Z, -h.Z, h.Z, ref tEnter, ref tExit);
     }
 
     /// <summary>
