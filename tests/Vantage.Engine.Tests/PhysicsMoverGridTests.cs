@@ -81,6 +81,77 @@ public class PhysicsMoverGridTests
     }
 
     [Fact]
+    public void Rays_and_swept_balls_long_and_short_through_a_crowd_meet_every_character_on_their_way_and_none_beside_it()
+    {
+        var rt = World();
+        var rnd = new Random(11);
+        var crowd = new List<CharacterController>();
+        for (int i = 0; i < 300; i++)
+            crowd.Add(Character(rt, new Vector3((float)rnd.NextDouble() * 120f - 60f, 0f, (float)rnd.NextDouble() * 120f - 60f), "man" + i));
+        rt.Frame(Dt);
+        var hits = new List<RaycastHit>();
+        for (int q = 0; q < 300; q++)
+        {
+            var from = new Vector3((float)rnd.NextDouble() * 120f - 60f, 0.2f + (float)rnd.NextDouble() * 1.6f, (float)rnd.NextDouble() * 120f - 60f);
+            // Any way at all, and now and then straight along an axis or nearly straight down.
+            var dir = Vector3.Normalize(new Vector3((float)rnd.NextDouble() - 0.5f, ((float)rnd.NextDouble() - 0.5f) * 0.2f, (float)rnd.NextDouble() - 0.5f));
+            if (q % 9 == 0) dir = q % 2 == 0 ? Vector3.UnitX : -Vector3.UnitZ;
+            if (q % 13 == 0) dir = Vector3.Normalize(new Vector3(1e-4f, -1f, 0f));
+            float length = q % 3 == 0 ? 2f + (float)rnd.NextDouble() * 5f : 20f + (float)rnd.NextDouble() * 100f;
+            rt.Physics.RaycastAll(new Ray(from, dir), hits, length, LayerNames.AllMask);
+            const int samples = 2000;
+            var end = from + dir * length;
+            var lo = Vector3.Min(from, end) - new Vector3(1.5f);
+            var hi = Vector3.Max(from, end) + new Vector3(1.5f);
+            foreach (var cc in crowd)
+            {
+                var at = cc.transform.Position;
+                bool far = at.X < lo.X || at.X > hi.X || at.Z < lo.Z || at.Z > hi.Z;
+                if (far)
+                {
+                    Assert.DoesNotContain(hits, h => h.collider == cc);
+                    continue;
+                }
+                if (CapsuleDistance(cc, from) <= 0.05f) continue; // starting inside: no hit, and no claim
+                float closest = float.MaxValue;
+                for (int k = 0; k <= samples; k++) closest = MathF.Min(closest, CapsuleDistance(cc, from + dir * (length * k / samples)));
+                bool found = hits.Exists(h => h.collider == cc);
+                if (closest < -0.05f) Assert.True(found, $"ray {q} passed through {cc.name} without hitting it");
+                if (closest > 0.05f) Assert.False(found, $"ray {q} hit {cc.name}, which it passes by");
+            }
+            var grounded = rt.Physics.Raycast(from, dir, out var first, length, LayerNames.AllMask);
+            Assert.Equal(hits.Count > 0, grounded);
+            if (grounded) Assert.Same(hits[0].collider, first.collider);
+
+            // A ball swept the same way stops no later than at the first man its path clearly runs into.
+            const float ball = 1.2f;
+            float stopBy = float.MaxValue;
+            bool startsTouching = false;
+            foreach (var cc in crowd)
+            {
+                var at = cc.transform.Position;
+                if (at.X < lo.X || at.X > hi.X || at.Z < lo.Z || at.Z > hi.Z) continue;
+                if (CapsuleDistance(cc, from) <= ball + 0.05f) { startsTouching = true; break; }
+                for (int k = 0; k <= samples; k++)
+                {
+                    float t = length * k / samples;
+                    if (t >= stopBy) break;
+                    if (CapsuleDistance(cc, from + dir * t) < ball - 0.05f) { stopBy = t; break; }
+                }
+            }
+            if (startsTouching) continue;
+            bool swept = rt.Physics.SphereCast(from, ball, dir, out var stop, length, LayerNames.AllMask);
+            if (stopBy < float.MaxValue)
+            {
+                Assert.True(swept, $"ball {q} ran through a man");
+                Assert.True(stop.distance <= stopBy + 0.05f, $"ball {q} stopped at {stop.distance}, past a man at {stopBy}");
+            }
+            if (swept)
+                Assert.True(CapsuleDistance((CharacterController)stop.collider, from + dir * stop.distance) <= ball + 0.05f, $"ball {q} stopped short of anything");
+        }
+    }
+
+    [Fact]
     public void A_moved_character_and_what_it_carries_are_found_where_they_went()
     {
         var rt = World();

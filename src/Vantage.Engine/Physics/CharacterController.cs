@@ -121,8 +121,11 @@ public sealed class CharacterController : Collider
     {
         if (!(motion.Length() <= RegionReach)) return;
         _start.Bounds(out var min, out var max);
-        var pad = new Vector3(MathF.Max(stepOffset, 0f) + 2f * _skin + _start.R + 0.25f);
-        phys.BeginRegion(Vector3.Min(min, min + motion) - pad, Vector3.Max(max, max + motion) + pad);
+        // Room to climb a step and to be pushed out of what it stands in; sideways the sweeps only
+        // reach as far as the motion and the skin, and a tight region holds fewer of a crowd.
+        float side = 2f * _skin + 0.05f;
+        var pad = new Vector3(side, MathF.Max(stepOffset, 0f) + 2f * _skin + _start.R + 0.25f, side);
+        phys.BeginRegion(Vector3.Min(min, min + motion) - pad, Vector3.Max(max, max + motion) + pad, _filter);
     }
 
     /// <summary>The move itself, piece by piece, into <see cref="_pos"/>; what the capsule touched on the way.</summary>
@@ -188,16 +191,7 @@ public sealed class CharacterController : Collider
         var rem = h;
         for (int it = 0; it < 5; it++)
         {
-            float len = rem.Length();
-            if (len < 1e-6f) break;
-            var dir = rem / len;
-            if (!phys.Sweep(Capsule, dir, len, _skin, false, _filter, out var hit))
-            {
-                _pos += rem;
-                break;
-            }
-            _pos += dir * hit.T;
-            var left = rem - dir * hit.T;
+            if (!SweepAlong(phys, rem, out var hit, out var left)) break;
             var n = hit.Normal;
             if (hit.Face && n.Y >= _cosSlope) left -= n * Vector3.Dot(left, n);
             else
@@ -223,15 +217,7 @@ public sealed class CharacterController : Collider
         var rem = new Vector3(0f, -drop, 0f);
         for (int it = 0; it < 4; it++)
         {
-            float len = rem.Length();
-            if (len < 1e-6f) break;
-            var dir = rem / len;
-            if (!phys.Sweep(Capsule, dir, len, _skin, false, _filter, out var hit))
-            {
-                _pos += rem;
-                break;
-            }
-            _pos += dir * hit.T;
+            if (!SweepAlong(phys, rem, out var hit, out var left)) break;
             if (IsGround(phys, hit))
             {
                 landed = true;
@@ -240,12 +226,33 @@ public sealed class CharacterController : Collider
             }
             // Too steep to stand on: slide down along it.
             flags |= CollisionFlags.Sides;
-            var left = rem - dir * hit.T;
             left -= hit.Normal * Vector3.Dot(left, hit.Normal);
             if (left.Y > -1e-6f) break;
             rem = left;
         }
         return flags;
+    }
+
+    /// <summary>
+    /// One sweep of a slide: the capsule moves along <paramref name="rem"/> until it touches
+    /// something. True when it did, with what it touched and the part of the motion left over;
+    /// false when the motion was too short to sweep or went the whole way.
+    /// </summary>
+    bool SweepAlong(Physics phys, Vector3 rem, out SweepHit hit, out Vector3 left)
+    {
+        left = default;
+        hit = default;
+        float len = rem.Length();
+        if (len < 1e-6f) return false;
+        var dir = rem / len;
+        if (!phys.Sweep(Capsule, dir, len, _skin, false, _filter, out hit))
+        {
+            _pos += rem;
+            return false;
+        }
+        _pos += dir * hit.T;
+        left = rem - dir * hit.T;
+        return true;
     }
 
     /// <summary>

@@ -5,15 +5,6 @@ namespace Vantage.Engine;
 
 public sealed partial class Physics
 {
-    enum EventKind : byte { TriggerEnter, TriggerExit, CollisionEnter }
-
-    struct PhysicsEvent
-    {
-        public EventKind Kind;
-        public Collider A, B;
-        public Vector3 Point, Normal, Velocity;
-    }
-
     struct Pair
     {
         public Collider A, B;
@@ -29,10 +20,6 @@ public sealed partial class Physics
     int _bodyGeneration;
     int _resolvedBodies;
     readonly Dictionary<long, Pair> _contacts = new();
-    readonly List<Pair> _triggerPairs = new();
-    readonly HashSet<long> _triggerKeys = new();
-    readonly List<PhysicsEvent> _events = new();
-    bool _dispatching;
 
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
@@ -359,171 +346,6 @@ public sealed partial class Physics
             // A sleeping body still lies on what it touched.
             if (p.A._inPhysics && p.B._inPhysics && (p.A._body is { IsSleeping: true } || p.B._body is { IsSleeping: true })) continue;
             _contacts.Remove(kv.Key);
-        }
-    }
-
-    // --- triggers --------------------------------------------------------------------------------
-
-    bool Live(Collider c) => c._inPhysics && c._enabled && !c._destroyed && c._gameObject!.ActiveInHierarchy;
-
-    bool PairLive(Collider a, Collider b)
-    {
-        if (!Live(a) || !Live(b)) return false;
-        if (ReferenceEquals(a._gameObject, b._gameObject)) return false;
-        if (a._body != null && ReferenceEquals(a._body, b._body)) return false;
-        return !LayersIgnored(a._gameObject!.Layer, b._gameObject!.Layer);
-    }
-
-    /// <summary>
-    /// Ends the trigger overlaps that stopped and starts new ones. Only bodies, characters and
-    /// colliders that moved look for new overlaps; <paramref name="only"/> limits the pass to one mover.
-    /// </summary>
-    internal void UpdateTriggers(Collider? only)
-    {
-        BeginQuery();
-        for (int i = _triggerPairs.Count - 1; i >= 0; i--)
-        {
-            var p = _triggerPairs[i];
-            if (only != null && !ReferenceEquals(p.A, only) && !ReferenceEquals(p.B, only)) continue;
-            if (PairLive(p.A, p.B) && Overlaps(p.A, p.B)) continue;
-            int last = _triggerPairs.Count - 1;
-            _triggerPairs[i] = _triggerPairs[last];
-            _triggerPairs.RemoveAt(last);
-            _triggerKeys.Remove(Key(p.A._physId, p.B._physId));
-            _events.Add(new PhysicsEvent { Kind = EventKind.TriggerExit, A = p.A, B = p.B });
-        }
-        if (only != null)
-        {
-            Discover(only);
-            return;
-        }
-        for (int i = 0; i < _dynamic.Count; i++) Discover(_dynamic[i]);
-    }
-
-    /// <summary>Whether any trigger's box (as the tree or the movers' grid holds it) meets the collider's.</summary>
-    bool TriggerNear(Collider m)
-    {
-        for (int i = 0; i < _triggers.Count; i++)
-        {
-            var t = _triggers[i];
-            if (ReferenceEquals(t, m) || !t._inPhysics) continue;
-            if (t._isDynamic)
-            {
-                t.RefreshShape();
-                if (t._hasShape && Geo.AabbOverlap(t._min, t._max, m._min, m._max)) return true;
-            }
-            else if (t._staticIndex >= 0 && Geo.AabbOverlap(_staticMin[t._staticIndex], _staticMax[t._staticIndex], m._min, m._max)) return true;
-        }
-        return false;
-    }
-
-    void Discover(Collider m)
-    {
-        if (!Live(m)) return;
-        m.RefreshShape();
-        if (!m._hasShape) return;
-        // Two solid colliders never make a trigger pair: with no trigger near, there is nothing to find.
-        if (!m.isTrigger && !TriggerNear(m)) return;
-        GatherBox(m._min, m._max);
-        for (int i = 0; i < _cands.Count; i++)
-        {
-            var x = _cands[i];
-            if (ReferenceEquals(x, m) || (!m.isTrigger && !x.isTrigger)) continue;
-            if (!PairLive(m, x)) continue;
-            long key = Key(m._physId, x._physId);
-            if (_triggerKeys.Contains(key) || !Overlaps(m, x)) continue;
-            _triggerKeys.Add(key);
-            _triggerPairs.Add(new Pair { A = m, B = x });
-            _events.Add(new PhysicsEvent { Kind = EventKind.TriggerEnter, A = m, B = x });
-        }
-    }
-
-    // --- callbacks -------------------------------------------------------------------------------
-
-    /// <summary>
-    /// Tells the components of both objects what happened. Component state is never half-changed
-    /// here: every test ran before, so a callback may move, destroy or query freely. Events raised
-    /// by a callback (a character moved from one) join the same pass.
-    /// </summary>
-    internal void Dispatch()
-    {
-        if (_dispatching) return;
-        _dispatching = true;
-        try
-        {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                switch (e.Kind)
-                {
-                    case EventKind.TriggerEnter:
-                    case EventKind.TriggerExit:
-                        Tell(e.A, e.B, e.Kind, null);
-                        Tell(e.B, e.A, e.Kind, null);
-                        break;
-                    case EventKind.CollisionEnter:
-                        // PERF: one reused record per side; it is valid during the callback only, and
-                        // objects with nobody listening for collisions are not told at all.
-                        if (Listening(e.A) && HearsCollisions(e.A))
-                            Tell(e.A, e.B, e.Kind, Fill(_collisionA, e.B, e.Point, e.Normal, -e.Velocity));
-                        if (Listening(e.B) && HearsCollisions(e.B))
-                            Tell(e.B, e.A, e.Kind, Fill(_collisionB, e.A, e.Point, -e.Normal, e.Velocity));
-                        break;
-                }
-            }
-        }
-        finally
-        {
-            _events.Clear();
-            _dispatching = false;
-        }
-    }
-
-    readonly Collision _collisionA = new();
-    readonly Collision _collisionB = new();
-
-    static Collision Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
-    {
-        c.collider = other;
-        c.rigidbody = other._body;
-        c.point = point;
-        c.normal = normal;
-        c.relativeVelocity = relativeVelocity;
-        return c;
-    }
-
-    static bool HearsCollisions(Collider c)
-    {
-        var comps = c._gameObject!._components;
-        for (int i = 0; i < comps.Count; i++)
-            if ((comps[i]._callbacks & CallbackSet.Collision) != 0) return true;
-        return false;
-    }
-
-    static bool Listening(Collider c) => c._gameObject is { } go && !go._destroyed && go.ActiveInHierarchy;
-
-    /// <summary>Calls every live component of the collider's object; a fault is logged and the others still hear.</summary>
-    void Tell(Collider self, Collider other, EventKind kind, Collision? collision)
-    {
-        if (!Listening(self)) return;
-        var comps = self._gameObject!._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c._destroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case EventKind.TriggerExit: c.OnTriggerExit(other); break;
-                    default: c.OnCollisionEnter(collision!); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _rt.Log.Fault(c, kind == EventKind.TriggerEnter ? "trigger enter" : kind == EventKind.TriggerExit ? "trigger exit" : "collision enter", ex);
-            }
         }
     }
 }

@@ -63,14 +63,7 @@ public static class EnemyFactory
         attack.tracer = MakeTracer(rt, root.Transform);
 
         var ai = root.AddComponent<EnemyAI>();
-        ai.walkSpeed = o.WalkSpeed;
-        ai.runSpeed = o.RunSpeed;
-        ai.sightRange = o.SightRange;
-        ai.fieldOfView = o.FieldOfView;
-        ai.attackRange = o.AttackRange;
-        ai.accuracy = o.Accuracy;
-        ai.reactionTime = o.ReactionTime;
-        ai.useCover = o.UseCover;
+        ai.Options = o;
         ai.hitbox = hitbox;
         ai.modelRoot = model;
         ai.waypointGroup = o.RouteGroup ?? (o.Route is { Count: > 0 } route ? WaypointGroup.Create(rt, name + " Route", route) : null);

@@ -170,6 +170,31 @@ public class ArmsEnemyTests
     }
 
     [Fact]
+    public void Copies_of_one_template_think_for_themselves_and_a_changed_setting_stays_with_its_soldier()
+    {
+        var rt = new Runtime(new RuntimeOptions { RandomSeed = 3 });
+        var options = new EnemyOptions { SightRange = 20f };
+        var template = EnemyFactory.CreateSoldierTemplate(rt, "Soldier", new Vector3(0, 0, 10), 180f, options);
+        // Asked before it is copied, the template's brain is already at work: its copies must not share it.
+        Assert.False(template.GetComponent<EnemyAI>()!.Aware);
+        var first = rt.Instantiate(template).GetComponent<EnemyAI>()!;
+        var second = rt.Instantiate(template).GetComponent<EnemyAI>()!;
+        rt.Frame(1f / 60f);
+
+        first.Alert(Vector3.Zero);
+        Assert.True(first.Aware);
+        Assert.Equal(EnemyState.Chase, first.State);
+        Assert.False(second.Aware);
+        Assert.Equal(EnemyState.Patrol, second.State);
+
+        first.sightRange = 35f;
+        Assert.Equal(35f, first.Options.SightRange);
+        Assert.Equal(20f, second.sightRange);
+        Assert.Equal(20f, template.GetComponent<EnemyAI>()!.sightRange);
+        Assert.Equal(20f, options.SightRange);
+    }
+
+    [Fact]
     public void Enemy_notices_a_player_in_front_but_not_one_behind_it()
     {
         var f = new ArmsFixture(ArmsFixture.TestGun());
