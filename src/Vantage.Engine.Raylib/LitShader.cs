@@ -36,6 +36,8 @@ internal sealed unsafe class LitShader : IDisposable
         flat out vec3 fragEmission;
         #else
         uniform mat4 mvp;
+        // The world's depth-only pass places its vertices with the same sum: both must agree to the bit.
+        invariant gl_Position;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
@@ -224,6 +226,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         #else
         uniform mat4 mvp;
+        invariant gl_Position;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         #endif
         """;

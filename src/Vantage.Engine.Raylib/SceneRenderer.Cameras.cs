@@ -129,6 +129,8 @@ internal sealed partial class SceneRenderer
                 if (g.Chunks[c].AnyShown) d = Math.Min(d, Vector3.DistanceSquared(g.Chunks[c].Center, glCam));
             if (d < float.MaxValue) _opaque.Add(new Opaque { Group = g, Distance = d });
         }
+        var batches = _batcher.Batches;
+        if (cam.targetTexture == null) DrawWorldDepth(batches, mask, vp);
         // PERF: near to far, and before the merged world, so the depth test spares most hidden pixels
         // their lighting (the gun in hand and the nearest soldiers cover much of the screen).
         SortNearToFar();
@@ -139,7 +141,6 @@ internal sealed partial class SceneRenderer
             else DrawRenderer(o.Renderer!, vp);
         }
         Use(_lit);
-        var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -165,6 +166,31 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// PERF: the merged world's depth alone, before anything is lit. Its walls and streets stand
+    /// in no order, so without it a pixel hidden behind a nearer wall was often lit first and
+    /// covered later; with it every world pixel is lit once, where its depth equals what is there
+    /// (both programs place a vertex with the same invariant sum), and soldiers behind a wall
+    /// are not lit at all. A camera drawing a small picture (the minimap) skips it: it has
+    /// little to hide, and drawing the world twice would cost it more than it saves.
+    /// </summary>
+    void DrawWorldDepth(IReadOnlyList<StaticBatcher.Batch> batches, int mask, in Matrix4x4 vp)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableShader(_shader.Depth.Shader.Id);
+        _program = null;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            var (calls, triangles) = DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f);
+            DrawCalls += calls;
+            Triangles += triangles;
+        }
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     void DrawGroup(RigidBatcher.Group g, in Matrix4x4 vp)

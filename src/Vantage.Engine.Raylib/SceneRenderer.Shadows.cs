@@ -20,7 +20,7 @@ internal sealed partial class SceneRenderer
         {
             var b = batches[i];
             if (!b.CastShadows || (mask & (1 << b.Layer)) == 0) continue;
-            DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f);
+            CountShadow(DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f));
         }
         for (int i = 0; i < _singles.Count; i++)
         {
@@ -28,7 +28,7 @@ internal sealed partial class SceneRenderer
             if (!r.castShadows || (mask & (1 << r.gameObject.Layer)) == 0) continue;
             if (r.material!.Unlit || r.color.A * r.material.Color.A < 0.5f) continue;
             var m = GlMath.Model(r.transform.LocalToWorld);
-            DrawDepth(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m));
+            CountShadow(DrawDepth(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m)));
         }
         var groups = _rigid.Active;
         bool rigidOn = false;
@@ -55,9 +55,17 @@ internal sealed partial class SceneRenderer
         _shadow.End();
     }
 
-    void DrawDepth(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale)
+    void CountShadow((int Calls, int Triangles) drawn)
+    {
+        ShadowDrawCalls += drawn.Calls;
+        ShadowTriangles += drawn.Triangles;
+    }
+
+    /// <summary>The parts of a mesh inside the planes, with the depth program (enabled by the caller); returns what it drew.</summary>
+    (int Calls, int Triangles) DrawDepth(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale)
     {
         bool uploaded = false;
+        int calls = 0, triangles = 0;
         var parts = mesh.Parts;
         for (int p = 0; p < parts.Length; p++)
         {
@@ -68,8 +76,9 @@ internal sealed partial class SceneRenderer
                 uploaded = true;
             }
             mesh.DrawPart(p);
-            ShadowDrawCalls++;
-            ShadowTriangles += parts[p].IndexCount / 3;
+            calls++;
+            triangles += parts[p].IndexCount / 3;
         }
+        return (calls, triangles);
     }
 }

@@ -6,9 +6,10 @@ namespace Vantage.Engine.Raylib;
 /// <summary>
 /// Draws the 3D part of a frame: every enabled camera in order of depth into its viewport or
 /// render texture, each with its clear (colour or depth only) and the renderers its culling
-/// mask selects, then the sun's shadow map for the next frame. Opaque surfaces go first, near
-/// to far (objects one by one and rigid groups), then the merged static meshes, then the sky
-/// gradient behind them all, then transparent surfaces far to near.
+/// mask selects, then the sun's shadow map for the next frame. A camera drawing to the screen
+/// first lays down the merged world's depth alone; then opaque surfaces go, near to far
+/// (objects one by one and rigid groups), then the merged static meshes, then the sky gradient
+/// behind them all, then transparent surfaces far to near.
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
