@@ -93,9 +93,12 @@ public sealed class LevelContext
                 var r = go.AddComponent<MeshRenderer>();
                 r.mesh = meshes[i];
                 r.material = m;
-                // Glass, glow and water throw no shadow worth the cost.
+                // Glass, glow and water throw no shadow worth the cost. Nor do the ground and the
+                // pavement: they lie under everything, with nothing below for a shadow to fall on,
+                // and drawn into the sun's map they covered the whole of it every frame.
                 r.castShadows = !m.Unlit && m.Color.A >= 0.999f && !ReferenceEquals(m, Materials.Glass)
-                    && !ReferenceEquals(m, Materials.FarFoliage) && !ReferenceEquals(m, Materials.FarBark);
+                    && !ReferenceEquals(m, Materials.FarFoliage) && !ReferenceEquals(m, Materials.FarBark)
+                    && !ReferenceEquals(m, Materials.Ground) && !ReferenceEquals(m, Materials.Pave);
             }
         }
     }
