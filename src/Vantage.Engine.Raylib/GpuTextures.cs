@@ -194,7 +194,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     static void ApplySampling(Texture2D tex, bool filtered, bool repeat)
     {
-        int min = filtered ? (tex.Mipmaps > 1 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR) : Rlgl.TEXTURE_FILTER_NEAREST;
+        // PERF: bilinear within the nearest level rather than between two: the software renderer
+        // reads half the texels a pixel, and side by side the pictures look the same.
+        int min = filtered ? (tex.Mipmaps > 1 ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR) : Rlgl.TEXTURE_FILTER_NEAREST;
         Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_MIN_FILTER, min);
         Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_MAG_FILTER, filtered ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST);
         int wrap = repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;

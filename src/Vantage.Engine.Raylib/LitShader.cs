@@ -36,6 +36,8 @@ internal sealed unsafe class LitShader : IDisposable
         flat out vec3 fragEmission;
         #else
         uniform mat4 mvp;
+        // The world's depth-only pass places its vertices with the same sum: both must agree to the bit.
+        invariant gl_Position;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
@@ -53,9 +55,10 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform float normalOffset;
+        uniform vec3 shadowBias;
         out vec3 fragSun;
-        out vec4 fragLight;
-        out float fragNdl;
+        // Where the point is in the shadow map (x, y) and how deep it sits, bias taken off (z).
+        out vec3 fragLight;
         #endif
         #ifdef POINTS
         out vec3 fragNormal;
@@ -100,9 +103,15 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 light = unlit != 0 ? vec3(1.0) : ambient * (0.8 + 0.2 * n.y);
         #ifdef SHADOWS
             fragSun = color.rgb * sunColor * ndl;
-            fragNdl = ndl;
             // Looking the shadow up a little way out along the normal keeps lit faces free of acne.
-            fragLight = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
+            // The light's view is orthographic, so all of this is linear across a face and is
+            // worked out here rather than for every pixel.
+            vec4 l = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
+            vec3 p = l.xyz / l.w * 0.5 + 0.5;
+            // Slope-scaled: grazing light needs more bias than light from straight above.
+            float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05);
+            p.z -= shadowBias.x + shadowBias.y * min(slope, 10.0);
+            fragLight = p;
         #else
             light += sunColor * ndl;
         #endif
@@ -140,8 +149,7 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         #ifdef SHADOWS
         in vec3 fragSun;
-        in vec4 fragLight;
-        in float fragNdl;
+        in vec3 fragLight;
         uniform int shadowMode;
         uniform float receiveShadows;
         uniform vec3 shadowBias;
@@ -152,13 +160,10 @@ internal sealed unsafe class LitShader : IDisposable
         float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
         #endif
 
-        float sunShadow(float ndl) {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+        float sunShadow() {
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // Slope-scaled: grazing light needs more bias than light from straight above.
-            float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05);
-            float bias = shadowBias.x + shadowBias.y * min(slope, 10.0);
-            float z = p.z - bias;
+            float z = p.z;
         #ifdef HW_SHADOW
             // The map compares and filters its four nearest texels itself; hard shadows look at
             // one texel's centre, which all four weights then fall on.
@@ -185,7 +190,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 tex = texture(texture0, fragUv) * colDiffuse;
             vec3 shade = fragColor.rgb;
         #ifdef SHADOWS
-            shade += fragNdl > 0.0 ? fragSun * mix(1.0, sunShadow(fragNdl), receiveShadows) : fragSun;
+            // Where the sun does not reach a face, its part is nothing already: no lookup changes it.
+            shade += fragSun * mix(1.0, sunShadow(), receiveShadows);
         #endif
         #ifdef POINTS
             vec3 fragPos = viewPos - fragToEye;
@@ -220,6 +226,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         #else
         uniform mat4 mvp;
+        invariant gl_Position;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         #endif
         """;

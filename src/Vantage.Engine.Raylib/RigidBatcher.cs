@@ -61,6 +61,10 @@ internal sealed class RigidBatcher : IDisposable
     readonly Dictionary<MeshRenderer, (Group Group, int Slot)> _slots = new();
     readonly List<Group> _active = new();
     readonly List<Group> _stale = new();
+    /// <summary>This frame's first part of each key that has no group (see <see cref="Update"/>).</summary>
+    readonly Dictionary<Key, MeshRenderer> _lone = new(LoneCapacity);
+    /// <summary>Room for more lone parts in one frame than a busy mission shows, so the table never grows mid-game.</summary>
+    const int LoneCapacity = 256;
     long _frame;
 
     /// <summary>The groups with something to draw this frame.</summary>
@@ -76,6 +80,7 @@ internal sealed class RigidBatcher : IDisposable
     {
         _frame++;
         _active.Clear();
+        _lone.Clear();
         singles.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -95,8 +100,20 @@ internal sealed class RigidBatcher : IDisposable
             }
             if (!_groups.TryGetValue(key, out var g))
             {
+                // PERF: a group starts with the second part that shares its key in one frame. A lone
+                // part (a flash on a soldier's gun, his first shot or one long after the last) is
+                // drawn on its own anyway, and a group made for it, dropped once it had been unused
+                // for long, was made again mid-fight at its next coming.
+                if (_lone.TryAdd(key, r))
+                {
+                    singles.Add(r);
+                    continue;
+                }
                 g = new Group { Key = key };
                 _groups[key] = g;
+                Touch(g);
+                // The first one is among the singles already.
+                g.Newcomers.Add(_lone[key]);
             }
             if (g.LastUsed != _frame) Touch(g);
             g.Newcomers.Add(r);

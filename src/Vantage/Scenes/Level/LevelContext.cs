@@ -90,9 +90,12 @@ public sealed class LevelContext
             {
                 var go = Runtime.CreateObject(meshes[i].Name, Root.Transform);
                 go.IsStatic = true;
-                // Glass, glow and water throw no shadow worth the cost.
+                // Glass, glow and water throw no shadow worth the cost. Nor do the ground and the
+                // pavement: they lie under everything, with nothing below for a shadow to fall on,
+                // and drawn into the sun's map they covered the whole of it every frame.
                 go.AddMesh(meshes[i], m, castShadows: !m.Unlit && m.Color.A >= 0.999f && !ReferenceEquals(m, Materials.Glass)
-                    && !ReferenceEquals(m, Materials.FarFoliage) && !ReferenceEquals(m, Materials.FarBark));
+                    && !ReferenceEquals(m, Materials.FarFoliage) && !ReferenceEquals(m, Materials.FarBark)
+                    && !ReferenceEquals(m, Materials.Ground) && !ReferenceEquals(m, Materials.Pave));
             }
         }
     }

@@ -1,0 +1,271 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vantage.Engine.Raylib;
+
+/// <summary>One camera's pass: viewport and clear, then opaque near to far, merged statics, sky and transparent far to near.</summary>
+internal sealed partial class SceneRenderer
+{
+    struct Transparent
+    {
+        public MeshRenderer Renderer;
+        public float Distance;
+    }
+
+    /// <summary>One opaque draw: a renderer on its own or a rigid group, with how far it is.</summary>
+    struct Opaque
+    {
+        public MeshRenderer? Renderer;
+        public RigidBatcher.Group? Group;
+        public float Distance;
+    }
+    readonly List<Opaque> _opaque = new();
+    readonly List<Transparent> _transparent = new();
+
+    void DrawCamera(Runtime rt, Camera cam, int screenW, int screenH)
+    {
+        bool toTarget = cam.targetTexture != null;
+        int tw = screenW, th = screenH;
+        if (toTarget)
+        {
+            var target = _textures.Target(cam.targetTexture!);
+            if (target.Id == 0) return;
+            RL.BeginTextureMode(target);
+            tw = target.Texture.Width;
+            th = target.Texture.Height;
+        }
+        var r = cam.rect;
+        float x0 = Math.Clamp(r.X, 0f, 1f), y0 = Math.Clamp(r.Y, 0f, 1f);
+        float x1 = Math.Clamp(r.X + r.Width, 0f, 1f), y1 = Math.Clamp(r.Y + r.Height, 0f, 1f);
+        int vx = (int)MathF.Round(x0 * tw), vy = (int)MathF.Round(y0 * th);
+        int vw = (int)MathF.Round(x1 * tw) - vx, vh = (int)MathF.Round(y1 * th) - vy;
+        if (vw > 0 && vh > 0)
+        {
+            Rlgl.Viewport(vx, vy, vw, vh);
+            Clear(cam, vx, vy, vw, vh);
+            DrawScene(rt, cam, vw, vh);
+        }
+        if (toTarget) RL.EndTextureMode();
+        else RestoreScreen(screenW, screenH);
+    }
+
+    void Clear(Camera cam, int vx, int vy, int vw, int vh)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        switch (cam.clearFlags)
+        {
+            case CameraClear.Sky:
+                // The sky is painted behind the scene once it is drawn, where nothing covered it.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClear.SolidColor:
+                var bg = cam.backgroundColor;
+                Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, bg.A8);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    void DrawScene(Runtime rt, Camera cam, int vw, int vh)
+    {
+        var t = cam.transform;
+        float aspect = vw / (float)vh;
+        var view = GlMath.View(t.Position, t.Rotation);
+        var proj = cam.orthographic
+            ? GlMath.Ortho(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane)
+            : GlMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+        var vp = view * proj;
+        GlMath.FrustumPlanes(vp, _planes);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+        Rlgl.EnableTexture(_shadowMode != 0 ? _shadow.TextureId : Rlgl.GetTextureIdDefault());
+        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
+        _program = null;
+        _lastTexture = 0;
+        _pointCount = PickPointLights(t.Position);
+        int variant = (_shadowMode != 0 ? LitShader.WithShadows : 0) | (_pointCount > 0 ? LitShader.WithPoints : 0);
+        _lit = _shader.Lit(variant);
+        _rigidLit = _shader.Rigid(variant);
+        // Uniforms belong to a program: both get the frame's light, fog and shadow set up front.
+        Use(_rigidLit);
+        SetFrameUniforms(rt, cam, _rigidLit);
+        LitShader.SetMatrix(_rigidLit.ViewProj, vp);
+        Use(_lit);
+        SetFrameUniforms(rt, cam, _lit);
+
+        int mask = cam.cullingMask;
+        var camPos = t.Position;
+        var glCam = GlMath.ToGl(camPos);
+        _transparent.Clear();
+        _opaque.Clear();
+        for (int i = 0; i < _singles.Count; i++)
+        {
+            var r = _singles[i];
+            if ((mask & (1 << r.gameObject.Layer)) == 0) continue;
+            float d = Vector3.DistanceSquared(r.transform.Position, camPos);
+            if (r.color.A * r.material!.Color.A < 0.999f) _transparent.Add(new Transparent { Renderer = r, Distance = d });
+            else _opaque.Add(new Opaque { Renderer = r, Distance = d });
+        }
+        var groups = _rigid.Active;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if ((mask & (1 << g.Key.Layer)) == 0) continue;
+            float d = float.MaxValue;
+            for (int c = 0; c < g.Chunks.Count; c++)
+                if (g.Chunks[c].AnyShown) d = Math.Min(d, Vector3.DistanceSquared(g.Chunks[c].Center, glCam));
+            if (d < float.MaxValue) _opaque.Add(new Opaque { Group = g, Distance = d });
+        }
+        var batches = _batcher.Batches;
+        if (cam.targetTexture == null) DrawWorldDepth(batches, mask, vp);
+        // PERF: near to far, and before the merged world, so the depth test spares most hidden pixels
+        // their lighting (the gun in hand and the nearest soldiers cover much of the screen).
+        SortNearToFar();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var o = _opaque[i];
+            if (o.Group != null) DrawGroup(o.Group, vp);
+            else DrawRenderer(o.Renderer!, vp);
+        }
+        Use(_lit);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows);
+        }
+
+        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rt.Render, vw, vh);
+
+        if (_transparent.Count > 0)
+        {
+            SortFarToNear();
+            Use(_lit);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, vp);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// PERF: the merged world's depth alone, before anything is lit. Its walls and streets stand
+    /// in no order, so without it a pixel hidden behind a nearer wall was often lit first and
+    /// covered later; with it every world pixel is lit once, where its depth equals what is there
+    /// (both programs place a vertex with the same invariant sum), and soldiers behind a wall
+    /// are not lit at all. A camera drawing a small picture (the minimap) skips it: it has
+    /// little to hide, and drawing the world twice would cost it more than it saves.
+    /// </summary>
+    void DrawWorldDepth(IReadOnlyList<StaticBatcher.Batch> batches, int mask, in Matrix4x4 vp)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableShader(_shader.Depth.Shader.Id);
+        _program = null;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            var (calls, triangles) = DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f);
+            DrawCalls += calls;
+            Triangles += triangles;
+        }
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    void DrawGroup(RigidBatcher.Group g, in Matrix4x4 vp)
+    {
+        var p = _rigidLit;
+        bool set = false;
+        for (int c = 0; c < g.Chunks.Count; c++)
+        {
+            var ch = g.Chunks[c];
+            if (!ch.AnyShown || !GlMath.SphereVisible(_planes, ch.Center, ch.Radius)) continue;
+            if (!set)
+            {
+                Use(p);
+                SetMaterial(g.Material!, Color.White, g.Key.Receive);
+                // The parts bring their own colour and glow; the program's own stay neutral.
+                LitShader.SetVec4(p.ColDiffuse, Vector4.One);
+                _lastTint = new Color(-1f, -1f, -1f, -1f);
+                set = true;
+            }
+            LitShader.SetVec4Array(p.PartRows, g.Rows.AsSpan(ch.First * 3, ch.Count * 3));
+            LitShader.SetVec4Array(p.PartColor, g.Colors.AsSpan(ch.First, ch.Count));
+            LitShader.SetVec4Array(p.PartEmission, g.Emission.AsSpan(ch.First, ch.Count));
+            ch.Mesh.DrawPart(0);
+            DrawCalls++;
+            Triangles += ch.Mesh.Parts[0].IndexCount / 3;
+        }
+    }
+
+    void SortNearToFar()
+    {
+        for (int i = 1; i < _opaque.Count; i++)
+        {
+            var x = _opaque[i];
+            int j = i - 1;
+            while (j >= 0 && _opaque[j].Distance > x.Distance) { _opaque[j + 1] = _opaque[j]; j--; }
+            _opaque[j + 1] = x;
+        }
+    }
+
+    void SortFarToNear()
+    {
+        for (int i = 1; i < _transparent.Count; i++)
+        {
+            var x = _transparent[i];
+            int j = i - 1;
+            while (j >= 0 && _transparent[j].Distance < x.Distance) { _transparent[j + 1] = _transparent[j]; j--; }
+            _transparent[j + 1] = x;
+        }
+    }
+
+    void DrawRenderer(MeshRenderer r, in Matrix4x4 vp)
+    {
+        Use(_lit);
+        var m = GlMath.Model(r.transform.LocalToWorld);
+        DrawMesh(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m), r.material!, r.color, r.receiveShadows);
+    }
+
+    void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive)
+    {
+        bool uploaded = false;
+        var parts = mesh.Parts;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            if (!GlMath.SphereVisible(_planes, Vector3.Transform(parts[p].Center, model), parts[p].Radius * scale)) continue;
+            if (!uploaded)
+            {
+                SetMaterial(mat, tint, receive);
+                LitShader.SetMatrix(_program!.Mvp, model * vp);
+                LitShader.SetMatrix(_program.MatModel, model);
+                LitShader.SetMatrix(_program.MatNormal, GlMath.NormalMatrix(model));
+                uploaded = true;
+            }
+            mesh.DrawPart(p);
+            DrawCalls++;
+            Triangles += parts[p].IndexCount / 3;
+        }
+    }
+}
