@@ -17,6 +17,7 @@ internal static unsafe class GlDirect
 
     static delegate* unmanaged<int, int, int, void> _texParameteri;
     static delegate* unmanaged<int, uint, void> _bindTexture;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, void> _copyTexSubImage2D;
     static bool _looked;
 
     /// <summary>Whether the calls are there; ask only once the window (and so GL) is up, as raylib loads them then.</summary>
@@ -29,6 +30,7 @@ internal static unsafe class GlDirect
                 _looked = true;
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)Find("glad_glTexParameteri");
                 _bindTexture = (delegate* unmanaged<int, uint, void>)Find("glad_glBindTexture");
+                _copyTexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Find("glad_glCopyTexSubImage2D");
             }
             return _texParameteri != null && _bindTexture != null;
         }
@@ -40,6 +42,19 @@ internal static unsafe class GlDirect
         if (!Available) return false;
         _bindTexture(Texture2D, texture);
         _texParameteri(Texture2D, name, value);
+        _bindTexture(Texture2D, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the bottom-left <paramref name="width"/> x <paramref name="height"/> pixels of the
+    /// frame being drawn into a 2D texture of at least that size; false when the entry point is missing.
+    /// </summary>
+    public static bool CopyFromScreen(uint texture, int width, int height)
+    {
+        if (!Available || _copyTexSubImage2D == null) return false;
+        _bindTexture(Texture2D, texture);
+        _copyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, height);
         _bindTexture(Texture2D, 0);
         return true;
     }

@@ -31,12 +31,28 @@ internal sealed class GuiDrawer
     /// <summary>Draw calls and triangles of the last <see cref="Draw"/>.</summary>
     public BatchTally Tally { get; } = new();
 
-    public void Draw(Runtime rt, double realSeconds)
+    /// <summary>The picture of a screen that stands still, shown instead of drawing it again.</summary>
+    public GuiFrameCache Cache { get; } = new();
+
+    /// <param name="sceneStill">The 3D pass under the GUI drew nothing but its clear.</param>
+    public void Draw(Runtime rt, double realSeconds, bool sceneStill, int renderWidth, int renderHeight)
     {
         var records = rt.Gui.Records;
         Records = records.Count;
         float screenW = rt.Screen.Width, screenH = rt.Screen.Height;
         Tally.Reset();
+        bool still = sceneStill && !rt.Platform.BusyIndicatorShown;
+        if (Cache.Compare(records, still, renderWidth, renderHeight, out bool same))
+        {
+            Cache.Show(rt.Screen.Width, rt.Screen.Height, Tally);
+            return;
+        }
+        DrawRecords(rt, records, screenW, screenH, realSeconds);
+        if (same) Cache.Capture(renderWidth, renderHeight);
+    }
+
+    void DrawRecords(Runtime rt, IReadOnlyList<GuiRecord> records, float screenW, float screenH, double realSeconds)
+    {
         for (int i = 0; i < records.Count; i++)
         {
             var rec = records[i];

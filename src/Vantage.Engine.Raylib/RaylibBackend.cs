@@ -166,7 +166,8 @@ public sealed class RaylibBackend : IBackend
     {
         RL.BeginDrawing();
         _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
-        _gui!.Draw(rt, _clock.Elapsed.TotalSeconds);
+        bool sceneStill = _scene.DrawCalls == 0 && _scene.ShadowDrawCalls == 0;
+        _gui!.Draw(rt, _clock.Elapsed.TotalSeconds, sceneStill, _window.RenderWidth, _window.RenderHeight);
         if (rt.Display.FrameReadout) _readout.Draw(_fonts!, Stats, _clock.Elapsed.TotalSeconds);
         Rlgl.DrawRenderBatchActive();
     }
@@ -284,6 +285,7 @@ public sealed class RaylibBackend : IBackend
         if (_rt != null && _rt.Time.RealClock == _realClock) _rt.Time.RealClock = null;
         _audio?.Dispose();
         _scene?.Dispose();
+        _gui?.Cache.Dispose();
         _fonts?.Dispose();
         _textures.Dispose();
         _shader.Dispose();

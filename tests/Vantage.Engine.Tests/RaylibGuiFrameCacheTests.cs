@@ -1,0 +1,60 @@
+using System.Numerics;
+using Vantage.Engine.Raylib;
+
+namespace Vantage.Engine.Tests;
+
+/// <summary>A still screen is shown from its kept picture: nothing that changes what is drawn may pass for "the same".</summary>
+public class RaylibGuiFrameCacheTests
+{
+    readonly Texture Panel = new("panel", 8, 8);
+    readonly GuiStyle Style = new("button");
+
+    List<GuiRecord> Frame() => new()
+    {
+        new GuiRecord { Kind = GuiRecordKind.Texture, Rect = new Rect(0, 0, 100, 50), Texture = Panel, Color = Color.White, Matrix = Matrix4x4.Identity },
+        new GuiRecord { Kind = GuiRecordKind.Button, Rect = new Rect(10, 10, 80, 30), Style = Style, Color = Color.White, Matrix = Matrix4x4.Identity },
+        new GuiRecord { Kind = GuiRecordKind.Label, Rect = new Rect(10, 45, 80, 20), Text = "PLAY", Style = Style, Color = Color.White, Matrix = Matrix4x4.Identity },
+    };
+
+    public static TheoryData<string> Changes() => new()
+    {
+        "text", "hover", "moved", "colour", "matrix", "record added", "picture repainted", "style picture repainted",
+        "style text colour", "style font size", "camera picture", "scene drew", "window size",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_is_the_same_only_when_nothing_drawn_changed(string change)
+    {
+        var cache = new GuiFrameCache();
+        cache.Compare(Frame(), true, 1280, 720, out bool same);
+        Assert.False(same);
+        cache.Compare(Frame(), true, 1280, 720, out same);
+        Assert.True(same);
+
+        var f = Frame();
+        bool still = true;
+        int width = 1280;
+        var changed = f[0];
+        switch (change)
+        {
+            case "text": changed = f[2]; changed.Text = "PLAY!"; f[2] = changed; break;
+            case "hover": changed = f[1]; changed.State = GuiControlState.Hover; f[1] = changed; break;
+            case "moved": changed.Rect = new Rect(1, 0, 100, 50); f[0] = changed; break;
+            case "colour": changed.Color = new Color(1f, 1f, 1f, 0.5f); f[0] = changed; break;
+            case "matrix": changed.Matrix = Matrix4x4.CreateScale(1.5f); f[0] = changed; break;
+            case "record added": f.Add(f[2]); break;
+            case "picture repainted": Panel.Apply(); break;
+            case "style picture repainted": Style.Hover.Background = new Texture("hover", 4, 4); break;
+            case "style text colour": Style.Normal.TextColor = new Color(1f, 0.8f, 0.4f); break;
+            case "style font size": Style.FontSize += 2; break;
+            case "camera picture": changed.Texture = new RenderTexture("minimap", 64, 64); f[0] = changed; break;
+            case "scene drew": still = false; break;
+            case "window size": width = 1920; break;
+        }
+        cache.Compare(f, still, width, 720, out same);
+        Assert.False(same);
+        // Nor does the kept picture stand for it afterwards until it is kept again.
+        Assert.False(cache.Compare(f, still, width, 720, out _));
+    }
+}
