@@ -52,6 +52,8 @@ internal sealed partial class X11Probe : IDisposable
     [LibraryImport(X11)]
     private static partial int XDefaultScreen(IntPtr display);
 
+    const int ConnectAttempts = 3, ConnectRetryMs = 100;
+
     /// <summary>
     /// Opens the display named <paramref name="displayName"/> (as in DISPLAY) and checks it; on success <paramref name="probe"/> holds the connection
     /// until it is disposed (after the window opened). Returns null when all is well, otherwise
@@ -64,6 +66,15 @@ internal sealed partial class X11Probe : IDisposable
         try
         {
             d = XOpenDisplay(displayName);
+            // A busy server can turn a connection away for a moment (seen under Xvfb with many
+            // clients coming and going): ask again a few times before saying no window can open.
+            for (int attempt = 1; d == IntPtr.Zero && attempt < ConnectAttempts; attempt++)
+            {
+#pragma warning disable RS0030 // Before the window exists there is no frame to block: a start waits for its display.
+                Thread.Sleep(ConnectRetryMs);
+#pragma warning restore RS0030
+                d = XOpenDisplay(displayName);
+            }
         }
         catch (DllNotFoundException)
         {
