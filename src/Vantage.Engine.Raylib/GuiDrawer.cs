@@ -34,7 +34,7 @@ internal sealed class GuiDrawer
     /// <summary>The picture of a screen that stands still, shown instead of drawing it again.</summary>
     public GuiFrameCache Cache { get; } = new();
 
-    /// <param name="sceneStill">The 3D pass under the GUI drew nothing but its clear.</param>
+    /// <param name="sceneStill">No camera drew on the window itself this frame (only its clear, or into pictures).</param>
     public void Draw(Runtime rt, double realSeconds, bool sceneStill, int renderWidth, int renderHeight)
     {
         var records = rt.Gui.Records;
@@ -42,18 +42,25 @@ internal sealed class GuiDrawer
         float screenW = rt.Screen.Width, screenH = rt.Screen.Height;
         Tally.Reset();
         bool still = sceneStill && !rt.Platform.BusyIndicatorShown;
-        if (Cache.Compare(records, still, renderWidth, renderHeight, out bool same))
-        {
+        if (Cache.Compare(records, still, renderWidth, renderHeight, out bool same, out int prefix))
             Cache.Show(rt.Screen.Width, rt.Screen.Height, Tally);
-            return;
+        else
+        {
+            DrawRecords(records, 0, prefix, screenW, screenH);
+            if (same) Cache.Capture(renderWidth, renderHeight);
         }
-        DrawRecords(rt, records, screenW, screenH, realSeconds);
-        if (same) Cache.Capture(renderWidth, renderHeight);
+        DrawRecords(records, prefix, records.Count, screenW, screenH);
+        if (rt.Platform.BusyIndicatorShown)
+        {
+            DrawSpinner(rt.Screen.Width, rt.Screen.Height, realSeconds);
+            // A full circle of 36 segments and a ring of 32, as raylib builds them.
+            Tally.Quads(RL.GetShapesTexture().Id, 18 + 32);
+        }
     }
 
-    void DrawRecords(Runtime rt, IReadOnlyList<GuiRecord> records, float screenW, float screenH, double realSeconds)
+    void DrawRecords(IReadOnlyList<GuiRecord> records, int from, int to, float screenW, float screenH)
     {
-        for (int i = 0; i < records.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var rec = records[i];
             var r = ToScreen(rec.Rect, rec.Matrix);
@@ -75,12 +82,6 @@ internal sealed class GuiDrawer
                     if (rec.Texture != null) DrawPicture(rec.Texture, r, rec.Color, rec.Kind == GuiRecordKind.Texture && rec.KeepAspect);
                     break;
             }
-        }
-        if (rt.Platform.BusyIndicatorShown)
-        {
-            DrawSpinner(rt.Screen.Width, rt.Screen.Height, realSeconds);
-            // A full circle of 36 segments and a ring of 32, as raylib builds them.
-            Tally.Quads(RL.GetShapesTexture().Id, 18 + 32);
         }
     }
 

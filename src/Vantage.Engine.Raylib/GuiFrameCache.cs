@@ -5,12 +5,14 @@ namespace Vantage.Engine.Raylib;
 
 /// <summary>
 /// PERF: a screen that stands still (a menu page nobody touches) is drawn once and then shown
-/// as one picture. While the 3D pass drew nothing but its clear and the frame's GUI records are
-/// those of the frame before (the same pictures at the same versions, the same texts, styles,
-/// places, colours and states), the window's picture is copied once into a texture and from
-/// then on copied back in one unblended quad, instead of blending every panel, button and
-/// glyph again. Anything that changes (a hover, a text, a moved panel, a camera's picture shown
-/// in the GUI, a window of another size) draws the GUI as usual and starts over.
+/// as one picture. While no camera drew on the window and the frame's GUI records are those of
+/// the frame before (the same pictures at the same versions, the same texts, styles, places,
+/// colours and states), the window's picture is copied once into a texture and from then on
+/// copied back in one unblended quad, instead of blending every panel, button and glyph again.
+/// A camera's picture shown in the GUI (the armory's turning stand) changes every frame: what
+/// lies under it is kept the same way, and it and everything after it are drawn as usual.
+/// Anything else that changes (a hover, a text, a moved panel, a window of another size) draws
+/// the GUI as usual and starts over.
 /// </summary>
 internal sealed class GuiFrameCache : IDisposable
 {
@@ -26,6 +28,7 @@ internal sealed class GuiFrameCache : IDisposable
 
     Seen[] _last = new Seen[64];
     int _lastCount = -1;
+    int _lastPrefix = -1;
     uint _texture;
     int _width, _height;
     bool _valid;
@@ -36,26 +39,28 @@ internal sealed class GuiFrameCache : IDisposable
 
     /// <summary>
     /// Compares this frame's records with the last frame's and keeps them; true when the kept
-    /// picture may stand for this frame's GUI (and the 3D pass under it).
+    /// picture may stand for this frame's first <paramref name="prefix"/> records (and the 3D
+    /// pass under them); the rest are to be drawn over it. <paramref name="same"/>: those records
+    /// are the last frame's, so once drawn they may be kept.
     /// </summary>
-    public bool Compare(IReadOnlyList<GuiRecord> records, bool sceneStill, int width, int height, out bool same)
+    public bool Compare(IReadOnlyList<GuiRecord> records, bool sceneStill, int width, int height, out bool same, out int prefix)
     {
-        same = sceneStill && width == _width && height == _height && records.Count == _lastCount;
-        bool cacheable = sceneStill;
+        prefix = records.Count;
+        // A camera's picture changes whenever its camera draws: only what lies under it is kept.
+        for (int i = 0; i < records.Count; i++)
+            if (records[i].Texture is RenderTexture) { prefix = i; break; }
+        same = sceneStill && width == _width && height == _height && prefix == _lastPrefix && prefix <= _lastCount;
         if (_last.Length < records.Count) Array.Resize(ref _last, Math.Max(records.Count, _last.Length * 2));
         for (int i = 0; i < records.Count; i++)
         {
-            var rec = records[i];
-            // A camera's picture changes whenever its camera draws.
-            if (rec.Texture is RenderTexture) cacheable = false;
-            var now = SeenOf(rec);
-            if (same && !Equal(_last[i], now)) same = false;
+            var now = SeenOf(records[i]);
+            if (same && i < prefix && !Equal(_last[i], now)) same = false;
             _last[i] = now;
         }
         _lastCount = records.Count;
+        _lastPrefix = prefix;
         _width = width;
         _height = height;
-        same &= cacheable;
         if (!same) _valid = false;
         return same && _valid;
     }

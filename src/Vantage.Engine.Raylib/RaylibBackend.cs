@@ -166,7 +166,8 @@ public sealed class RaylibBackend : IBackend
     {
         RL.BeginDrawing();
         _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
-        bool sceneStill = _scene.DrawCalls == 0 && _scene.ShadowDrawCalls == 0;
+        // Cameras drawing into pictures (the armory's stand) leave the window's own picture alone.
+        bool sceneStill = _scene.ScreenDrawCalls == 0;
         _gui!.Draw(rt, _clock.Elapsed.TotalSeconds, sceneStill, _window.RenderWidth, _window.RenderHeight);
         if (rt.Display.FrameReadout) _readout.Draw(_fonts!, Stats, _clock.Elapsed.TotalSeconds);
         Rlgl.DrawRenderBatchActive();

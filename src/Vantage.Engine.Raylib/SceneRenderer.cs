@@ -42,6 +42,8 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
     public int ShadowDrawCalls { get; private set; }
+    /// <summary>Draw calls of the cameras that draw on the window itself (not into a picture).</summary>
+    public int ScreenDrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
     public StaticBatcher Batcher => _batcher;
@@ -52,6 +54,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _screenScale = new Vector2(renderWidth / (float)Math.Max(1, screenWidth), renderHeight / (float)Math.Max(1, screenHeight));
         DrawCalls = 0;
         ShadowDrawCalls = 0;
+        ScreenDrawCalls = 0;
         Triangles = ShadowTriangles = 0;
         _frame++;
         if (_frame % UnusedFramesBeforeRelease == 0) ReleaseUnused();
@@ -79,7 +82,12 @@ internal sealed partial class SceneRenderer : IDisposable
             else if (problem != null) _log?.Warning(problem);
         }
 
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(rt, _cameras[i], renderWidth, renderHeight);
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            int before = DrawCalls;
+            DrawCamera(rt, _cameras[i], renderWidth, renderHeight);
+            if (_cameras[i].targetTexture == null) ScreenDrawCalls += DrawCalls - before;
+        }
 
         // PERF: the map the next frame reads is drawn after this frame's cameras. Read in the frame
         // that drew it, the software rasterizer must finish it before anything else goes on; a frame

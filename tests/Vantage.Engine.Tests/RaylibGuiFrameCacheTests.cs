@@ -27,9 +27,9 @@ public class RaylibGuiFrameCacheTests
     public void A_frame_is_the_same_only_when_nothing_drawn_changed(string change)
     {
         var cache = new GuiFrameCache();
-        cache.Compare(Frame(), true, 1280, 720, out bool same);
+        cache.Compare(Frame(), true, 1280, 720, out bool same, out _);
         Assert.False(same);
-        cache.Compare(Frame(), true, 1280, 720, out same);
+        cache.Compare(Frame(), true, 1280, 720, out same, out _);
         Assert.True(same);
 
         var f = Frame();
@@ -52,9 +52,38 @@ public class RaylibGuiFrameCacheTests
             case "scene drew": still = false; break;
             case "window size": width = 1920; break;
         }
-        cache.Compare(f, still, width, 720, out same);
+        cache.Compare(f, still, width, 720, out same, out _);
         Assert.False(same);
         // Nor does the kept picture stand for it afterwards until it is kept again.
-        Assert.False(cache.Compare(f, still, width, 720, out _));
+        Assert.False(cache.Compare(f, still, width, 720, out _, out _));
+    }
+
+    [Fact]
+    public void Under_a_cameras_picture_the_records_before_it_are_kept_and_those_after_it_drawn_anew()
+    {
+        var cache = new GuiFrameCache();
+        var stand = new RenderTexture("stand", 64, 64);
+        List<GuiRecord> Armory(string name)
+        {
+            var f = Frame();
+            f.Insert(1, new GuiRecord { Kind = GuiRecordKind.Texture, Rect = new Rect(20, 0, 60, 40), Texture = stand, Color = Color.White, Matrix = Matrix4x4.Identity });
+            var label = f[3];
+            label.Text = name;
+            f[3] = label;
+            return f;
+        }
+        cache.Compare(Armory("WARDEN P9"), true, 1280, 720, out _, out int prefix);
+        Assert.Equal(1, prefix);
+        // What follows the stand may change from frame to frame: the background under it is still the same.
+        cache.Compare(Armory("RANGER R4"), true, 1280, 720, out bool same, out prefix);
+        Assert.True(same);
+        Assert.Equal(1, prefix);
+        // The background moving is a change.
+        var moved = Armory("RANGER R4");
+        var bg = moved[0];
+        bg.Rect = new Rect(0, 2, 100, 50);
+        moved[0] = bg;
+        cache.Compare(moved, true, 1280, 720, out same, out _);
+        Assert.False(same);
     }
 }
