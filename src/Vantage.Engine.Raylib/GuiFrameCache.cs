@@ -29,13 +29,11 @@ internal sealed class GuiFrameCache : IDisposable
     Seen[] _last = new Seen[64];
     int _lastCount = -1;
     int _lastPrefix = -1;
-    uint _texture;
+    // The last frame's size, and the kept picture with its own size.
     int _width, _height;
+    uint _texture;
+    int _textureWidth, _textureHeight;
     bool _valid;
-
-    /// <summary>Frames shown from the kept picture, and pictures kept, since the window opened.</summary>
-    public long FramesShown { get; private set; }
-    public int Captures { get; private set; }
 
     /// <summary>
     /// Compares this frame's records with the last frame's and keeps them; true when the kept
@@ -111,10 +109,7 @@ internal sealed class GuiFrameCache : IDisposable
         }
         if (!GlDirect.CopyFromScreen(_texture, renderWidth, renderHeight)) return;
         _valid = true;
-        Captures++;
     }
-
-    int _textureWidth, _textureHeight;
 
     /// <summary>Shows the kept picture over the whole window, unblended.</summary>
     public void Show(int screenWidth, int screenHeight, BatchTally tally)
@@ -127,7 +122,6 @@ internal sealed class GuiFrameCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         tally.Quads(t.Id, 1);
-        FramesShown++;
     }
 
     void Release()

@@ -20,6 +20,8 @@ public sealed class Compaign2Controller : Component
     public AudioClip? btnClick;
 
     GuiTexture? _element;
+    MenuChoices? _menu;
+    MenuChoices Menu => _menu ??= ClassWide.Of(Runtime).Menu;
     GuiTexture Element => _element ??= GetComponent<GuiTexture>()
         ?? throw new InvalidOperationException($"Compaign2Controller on '{name}' needs a GuiTexture");
 
@@ -34,7 +36,7 @@ public sealed class Compaign2Controller : Component
     protected override void OnUpdate()
     {
         if (campaign2Locked) return;
-        Element.texture = ClassWide.Of(Runtime).Menu.compaingSelected == 2 ? hoverTex : normalTex;
+        Element.texture = Menu.compaingSelected == 2 ? hoverTex : normalTex;
     }
 
     protected override void OnPointerEnter()

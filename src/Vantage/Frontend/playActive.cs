@@ -10,12 +10,14 @@ public sealed class playActive : Component
     public Texture? normaltexture;
 
     GuiTexture? _element;
+    MenuChoices? _menu;
+    MenuChoices Menu => _menu ??= ClassWide.Of(Runtime).Menu;
 
     protected override void OnStart() => _element = GetComponent<GuiTexture>();
 
     protected override void OnUpdate()
     {
         var e = _element ?? throw new InvalidOperationException($"playActive on '{name}' needs a GuiTexture");
-        e.texture = ClassWide.Of(Runtime).Menu.texturestate == 1 ? activetexture : normaltexture;
+        e.texture = Menu.texturestate == 1 ? activetexture : normaltexture;
     }
 }

@@ -11,12 +11,14 @@ public sealed class settingactive : Component
     public Texture? normaltexture;
 
     GuiTexture? _element;
+    MenuChoices? _menu;
+    MenuChoices Menu => _menu ??= ClassWide.Of(Runtime).Menu;
 
     protected override void OnStart() => _element = GetComponent<GuiTexture>();
 
     protected override void OnUpdate()
     {
         var e = _element ?? throw new InvalidOperationException($"settingactive on '{name}' needs a GuiTexture");
-        e.texture = ClassWide.Of(Runtime).Menu.texturestate == 2 ? activetexture : normaltexture;
+        e.texture = Menu.texturestate == 2 ? activetexture : normaltexture;
     }
 }

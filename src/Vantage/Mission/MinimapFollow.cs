@@ -24,6 +24,7 @@ public sealed class MinimapFollow : Component
 
     int _laidOutFor = -1;
     GUI_Controller? _hud;
+    HudFlags? _hudFlags;
     Camera? _camera;
     bool _shown = true;
 
@@ -48,7 +49,7 @@ public sealed class MinimapFollow : Component
         // Screen elements are drawn over the HUD's passes, so the map would sit on top of the pause
         // and result panels. It steps aside instead; the minimap object itself stays active, as the
         // mission controller expects.
-        bool show = _hud == null || ClassWide.Of(Runtime).Hud.resume;
+        bool show = _hud == null || (_hudFlags ??= ClassWide.Of(Runtime).Hud).resume;
         if (show != _shown)
         {
             _shown = show;

@@ -19,6 +19,7 @@ public sealed class PauseOptionsButton : Component
 
     public GUI_Controller? hud;
     public GuiStyle? optionsstyle;
+    HudFlags? _hudFlags;
 
     protected override void OnCreate()
     {
@@ -28,7 +29,7 @@ public sealed class PauseOptionsButton : Component
 
     protected override void OnGui()
     {
-        if (hud == null || !hud.pause || ClassWide.Of(Runtime).Hud.resume) return;
+        if (hud == null || !hud.pause || (_hudFlags ??= ClassWide.Of(Runtime).Hud).resume) return;
         var gui = Runtime.Gui;
         var kept = gui.Matrix;
         gui.Matrix = gui.ScaleFor(W, H);

@@ -288,14 +288,14 @@ public static class MissionSceneBuilder
         s1.volume = 0.45f;
         // Both loops come and go with the music switch, so both follow the music volume.
         s1.channel = AudioChannel.Music;
-        s1.clip = MissionMusic.Clip(rt, look.MusicMood);
+        s1.clip = MissionMusic.Clip(look.MusicMood);
         var b = rt.CreateObject("bgmusic2");
         var s2 = b.AddComponent<AudioSource>();
         s2.loop = true;
         s2.playOnAwake = true;
         s2.volume = 0.3f;
         s2.channel = AudioChannel.Music;
-        s2.clip = MissionMusic.Ambience(rt, look);
+        s2.clip = MissionMusic.Ambience(look);
         return (a, b);
     }
 }

@@ -6,7 +6,7 @@ namespace Vantage.Scenes;
 /// <summary>
 /// The loops a mission plays: four bars of music in the map's mood, and the sound of the place
 /// itself (wind, sea, birds, machines, traffic or crickets). Both are made by code the first
-/// time a runtime asks for them and kept, so a retry does not make them again. Notes that ring
+/// time anyone asks for them and kept, so a retry does not make them again. Notes that ring
 /// past the end of a loop are folded back onto its start, so the loops have no seam.
 /// </summary>
 public static class MissionMusic
@@ -14,13 +14,13 @@ public static class MissionMusic
     const int Rate = Synth.SampleRate;
 
     /// <summary>The music of a mood, or null for a mood the game does not know.</summary>
-    public static AudioClip? Clip(Runtime rt, string mood) => Cached(rt, "music " + mood, () => Compose(mood));
+    public static AudioClip? Clip(string mood) => Made("music " + mood, () => Compose(mood));
 
     /// <summary>The place's own sound, chosen by what the map is made of.</summary>
-    public static AudioClip? Ambience(Runtime rt, MapLook look)
+    public static AudioClip? Ambience(MapLook look)
     {
         var kind = AmbienceOf(look);
-        return Cached(rt, "ambience " + kind, () => Ambient(kind));
+        return Made("ambience " + kind, () => Ambient(kind));
     }
 
     public enum Place { Wind, Harbour, ColdWind, Woods, Works, Traffic, Heights, Night }
@@ -28,9 +28,8 @@ public static class MissionMusic
     /// <summary>Composes the map's music and ambience for the whole process, if not done yet (any thread).</summary>
     public static void Prepare(MapLook look)
     {
-        Made("music " + look.MusicMood, () => Compose(look.MusicMood));
-        var kind = AmbienceOf(look);
-        Made("ambience " + kind, () => Ambient(kind));
+        Clip(look.MusicMood);
+        Ambience(look);
     }
 
     static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> Composed = new(StringComparer.Ordinal);
@@ -51,27 +50,6 @@ public static class MissionMusic
             "dirt" => Place.Works,
             _ => look.WallMaterial == "corrugated" ? Place.Harbour : Place.Works,
         };
-    }
-
-    sealed class Cache
-    {
-        public readonly Dictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
-    }
-
-    static AudioClip? Cached(Runtime rt, string key, Func<AudioClip?> make)
-    {
-        var cache = rt.GetService<Cache>();
-        if (cache == null)
-        {
-            cache = new Cache();
-            rt.SetService(cache);
-        }
-        if (!cache.Clips.TryGetValue(key, out var clip))
-        {
-            clip = Made(key, make);
-            cache.Clips[key] = clip;
-        }
-        return clip;
     }
 
     // --- music ----------------------------------------------------------------------------------
