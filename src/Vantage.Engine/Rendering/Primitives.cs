@@ -12,6 +12,12 @@ public static class Primitives
 {
     public static readonly Mesh Cube = MakeCube();
     public static readonly Mesh Sphere = MakeSphere(0.5f, 16, 24);
+    /// <summary>
+    /// The same ball in fewer faces (320 triangles against 768) for things never seen large: a
+    /// soldier's head, a flash, a bullet hole. At arm's length its outline is still within a pixel
+    /// of a true circle; a dozen soldiers drew some 20,000 more triangles with the fine one.
+    /// </summary>
+    public static readonly Mesh SmallSphere = MakeSphere(0.5f, 10, 16, "SmallSphere");
     public static readonly Mesh Cylinder = MakeCylinder(0.5f, 2f, 20);
     public static readonly Mesh Capsule = MakeCapsule(0.5f, 2f, 16, 20);
     public static readonly Mesh Plane = MakePlane();
@@ -54,7 +60,7 @@ public static class Primitives
         return FixWinding(new Mesh("Plane", v, n, uv, new[] { 0, 1, 2, 0, 2, 3 }));
     }
 
-    static Mesh MakeSphere(float r, int rings, int segments)
+    static Mesh MakeSphere(float r, int rings, int segments, string name = "Sphere")
     {
         var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
         for (int i = 0; i <= rings; i++)
@@ -73,7 +79,7 @@ public static class Primitives
                 int a = i * (segments + 1) + j, b = a + segments + 1;
                 idx.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
             }
-        return FixWinding(new Mesh("Sphere", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray()));
+        return FixWinding(new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray()));
     }
 
     static Mesh MakeCylinder(float r, float h, int segments)

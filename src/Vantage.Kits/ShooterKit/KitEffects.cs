@@ -80,9 +80,9 @@ public sealed class KitEffects
         var mats = KitMaterials.For(_rt);
         var go = _rt.CreateObject("ImpactMark", null, active: false);
         go.Layer = LayerNames.IgnoreRaycast;
-        var mr = MeshObjects.CreateChild(_rt, "Hole", go.Transform, LayerNames.IgnoreRaycast, Primitives.Sphere, mats.Solid(new Color(0.06f, 0.05f, 0.05f)),
+        var mr = MeshObjects.CreateChild(_rt, "Hole", go.Transform, LayerNames.IgnoreRaycast, Primitives.SmallSphere, mats.Solid(new Color(0.06f, 0.05f, 0.05f)),
             Vector3.Zero, new Vector3(0.045f, 0.045f, 0.002f), Quaternion.Identity, castShadows: false);
-        var spark = MeshObjects.CreateChild(_rt, "Spark", go.Transform, LayerNames.IgnoreRaycast, Primitives.Sphere, mats.Glow(new Color(1f, 0.85f, 0.45f)),
+        var spark = MeshObjects.CreateChild(_rt, "Spark", go.Transform, LayerNames.IgnoreRaycast, Primitives.SmallSphere, mats.Glow(new Color(1f, 0.85f, 0.45f)),
             new Vector3(0, 0, 0.03f), new Vector3(0.05f, 0.05f, 0.08f), Quaternion.Identity, castShadows: false);
         var mark = go.AddComponent<ImpactMark>();
         mark.spark = spark.gameObject;

@@ -22,7 +22,7 @@ public sealed class MuzzleFlash : Component
         go.Layer = layer;
         go.Transform.LocalScale = new Vector3(size, size, size * 1.8f);
         go.Transform.LocalPosition = new Vector3(0, 0, size * 0.8f);
-        var mr = go.AddMesh(Primitives.Sphere, KitMaterials.For(rt).Glow(new Color(1f, 0.78f, 0.35f)), castShadows: false);
+        var mr = go.AddMesh(Primitives.SmallSphere, KitMaterials.For(rt).Glow(new Color(1f, 0.78f, 0.35f)), castShadows: false);
         mr.receiveShadows = false;
         mr.enabled = false;
         var light = go.AddComponent<Light>();

@@ -53,8 +53,8 @@ public static class SoldierModel
 
         // Head, helmet, goggles.
         p.Cube(model, "Neck", skin, new Vector3(0, 1.57f, 0), new Vector3(0.1f, 0.08f, 0.1f));
-        p.Shape(model, "Head", Primitives.Sphere, skin, new Vector3(0, 1.69f, 0.01f), new Vector3(0.21f, 0.25f, 0.23f), Quaternion.Identity);
-        p.Shape(model, "Helmet", Primitives.Sphere, helmet, new Vector3(0, 1.755f, -0.005f), new Vector3(0.265f, 0.2f, 0.285f), Quaternion.Identity);
+        p.Shape(model, "Head", Primitives.SmallSphere, skin, new Vector3(0, 1.69f, 0.01f), new Vector3(0.21f, 0.25f, 0.23f), Quaternion.Identity);
+        p.Shape(model, "Helmet", Primitives.SmallSphere, helmet, new Vector3(0, 1.755f, -0.005f), new Vector3(0.265f, 0.2f, 0.285f), Quaternion.Identity);
         p.Cube(model, "HelmetRim", helmet, new Vector3(0, 1.725f, 0), new Vector3(0.27f, 0.035f, 0.29f));
         p.Cube(model, "Goggles", lens, new Vector3(0, 1.71f, 0.11f), new Vector3(0.17f, 0.05f, 0.03f));
 

@@ -243,7 +243,7 @@ public sealed record SniperRig(
         go.AddComponent<EnemyDamage>();
         MeshObjects.CreateChild(rt, "Body", go.Transform, ShooterLayers.Enemy, Primitives.Cube, mat,
             new Vector3(0f, 0.9f, 0f), new Vector3(0.6f, 1.2f, 0.35f), Quaternion.Identity).gameObject.AddComponent<BoxCollider>();
-        MeshObjects.CreateChild(rt, "Head", go.Transform, ShooterLayers.Enemy, Primitives.Sphere, mat,
+        MeshObjects.CreateChild(rt, "Head", go.Transform, ShooterLayers.Enemy, Primitives.SmallSphere, mat,
             new Vector3(0f, 1.75f, 0f), new Vector3(0.32f, 0.32f, 0.32f), Quaternion.Identity).gameObject.AddComponent<SphereCollider>();
     }
 

@@ -94,7 +94,7 @@ public sealed class MinimapView
         template.Tag = Radar.MarkerTag;
         template.Layer = radarLayer;
         template.Transform.LocalScale = new Vector3(4f, 1f, 4f);
-        var dot = template.AddMesh(Primitives.Sphere, new Material("radar_marker", new Color(1f, 0.18f, 0.12f)) { Unlit = true }, castShadows: false);
+        var dot = template.AddMesh(MarkerMesh, new Material("radar_marker", new Color(1f, 0.18f, 0.12f)) { Unlit = true }, castShadows: false);
         dot.receiveShadows = false;
 
         var aim = rt.CreateObject("RadarAim", follow);
@@ -145,6 +145,32 @@ public sealed class MinimapView
             }
         tex.Apply();
         return tex;
+    }
+
+    /// <summary>
+    /// A marker's dot: the outline and top of the unit ball the markers were, as a flat disc of the
+    /// same 24 sides. The minimap looks straight down at it, unlit, so it draws the same pixels
+    /// with 24 triangles instead of 768, a dozen times a frame.
+    /// </summary>
+    static readonly Mesh MarkerMesh = DiscMesh(24);
+
+    static Mesh DiscMesh(int sides)
+    {
+        var v = new Vector3[sides + 1];
+        var n = new Vector3[sides + 1];
+        var uv = new Vector2[sides + 1];
+        var idx = new int[sides * 3];
+        v[0] = new Vector3(0f, 0.5f, 0f);
+        uv[0] = new Vector2(0.5f, 0.5f);
+        for (int j = 0; j < sides; j++)
+        {
+            float th = MathF.Tau * j / sides;
+            v[j + 1] = new Vector3(0.5f * MathF.Cos(th), 0.5f, 0.5f * MathF.Sin(th));
+            uv[j + 1] = new Vector2(0.5f + 0.5f * MathF.Cos(th), 0.5f + 0.5f * MathF.Sin(th));
+            idx[j * 3] = 0; idx[j * 3 + 1] = j + 1; idx[j * 3 + 2] = j + 1 == sides ? 1 : j + 2;
+        }
+        for (int j = 0; j <= sides; j++) n[j] = Vector3.UnitY;
+        return Primitives.FixWinding(new Mesh("radar_marker", v, n, uv, idx));
     }
 
     /// <summary>A flat arrow pointing along +Z, seen from above.</summary>

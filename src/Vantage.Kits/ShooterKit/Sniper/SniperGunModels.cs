@@ -45,7 +45,7 @@ public static class SniperGunModels
         Part(rt, "Knob", bolt, Primitives.Sphere, new Vector3(0.045f, 0f, 0f), new Vector3(0.022f, 0.022f, 0.022f), metal);
 
         var flashMat = new Material("sniper_muzzle_flash", new Color(1f, 0.8f, 0.4f)) { Unlit = true, Emission = new Color(1f, 0.75f, 0.35f) };
-        var flash = Part(rt, "MuzzleFlash", model, Primitives.Sphere, new Vector3(0f, 0.01f, 0.18f + barrel), new Vector3(0.08f, 0.08f, 0.14f), flashMat);
+        var flash = Part(rt, "MuzzleFlash", model, Primitives.SmallSphere, new Vector3(0f, 0.01f, 0.18f + barrel), new Vector3(0.08f, 0.08f, 0.14f), flashMat);
         flash.gameObject.SetActive(false);
         gun.muzzleFlash = flash.gameObject;
 
