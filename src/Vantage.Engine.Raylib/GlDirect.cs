@@ -14,10 +14,13 @@ internal static unsafe class GlDirect
     public const int TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
     public const int Lequal = 0x0203;
+    const int Triangles = 0x0004;
+    const int UnsignedShort = 0x1403;
 
     static delegate* unmanaged<int, int, int, void> _texParameteri;
     static delegate* unmanaged<int, uint, void> _bindTexture;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void> _copyTexSubImage2D;
+    static delegate* unmanaged<int, int*, int, nint*, int, void> _multiDrawElements;
     static bool _looked;
 
     /// <summary>Whether the calls are there; ask only once the window (and so GL) is up, as raylib loads them then.</summary>
@@ -31,6 +34,7 @@ internal static unsafe class GlDirect
                 _texParameteri = (delegate* unmanaged<int, int, int, void>)Find("glad_glTexParameteri");
                 _bindTexture = (delegate* unmanaged<int, uint, void>)Find("glad_glBindTexture");
                 _copyTexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Find("glad_glCopyTexSubImage2D");
+                _multiDrawElements = (delegate* unmanaged<int, int*, int, nint*, int, void>)Find("glad_glMultiDrawElements");
             }
             return _texParameteri != null && _bindTexture != null;
         }
@@ -56,6 +60,18 @@ internal static unsafe class GlDirect
         _bindTexture(Texture2D, texture);
         _copyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, height);
         _bindTexture(Texture2D, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="runs"/> runs of 16-bit triangle indices from the bound vertex array
+    /// in one call (counts in indices, offsets in bytes into its index buffer); false when the
+    /// entry point is missing.
+    /// </summary>
+    public static bool MultiDrawTriangles(int* counts, nint* offsets, int runs)
+    {
+        if (!Available || _multiDrawElements == null) return false;
+        _multiDrawElements(Triangles, counts, UnsignedShort, offsets, runs);
         return true;
     }
 

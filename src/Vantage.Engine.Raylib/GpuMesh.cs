@@ -17,17 +17,30 @@ internal sealed unsafe class GpuMesh : IDisposable
         public int IndexCount;
         public Vector3 Center;
         public float Radius;
+        /// <summary>Squares of the ground the part's triangles are ordered by (merged statics only), else null.</summary>
+        public CellBounds[]? Cells;
     }
+
+    /// <summary>One square's run of indices and the sphere round its triangles.</summary>
+    internal readonly record struct CellBounds(int First, int Count, Vector3 Center, float Radius);
 
     /// <summary>Where the rigid-part shaders read a vertex's part index.</summary>
     public const uint BoneAttribute = 4;
 
     readonly Part[] _parts;
+    // The runs of visible cells gathered for the next draw; sized once for the part with most cells.
+    readonly int[] _runCounts;
+    readonly nint[] _runOffsets;
+    int _runs;
 
     GpuMesh(Part[] parts, int triangles)
     {
         _parts = parts;
         Triangles = triangles;
+        int most = 0;
+        foreach (var p in parts) most = Math.Max(most, p.Cells?.Length ?? 0);
+        _runCounts = new int[most];
+        _runOffsets = new nint[most];
     }
 
     public ReadOnlySpan<Part> Parts => _parts;
@@ -67,6 +80,15 @@ internal sealed unsafe class GpuMesh : IDisposable
                 p.Center = (src.BoundsMin + src.BoundsMax) * 0.5f;
                 p.Radius = (src.BoundsMax - src.BoundsMin).Length() * 0.5f;
             }
+            if (src.Cells != null)
+            {
+                p.Cells = new CellBounds[src.Cells.Count];
+                for (int c = 0; c < p.Cells.Length; c++)
+                {
+                    var cell = src.Cells[c];
+                    p.Cells[c] = new CellBounds(cell.First, cell.Count, (cell.Min + cell.Max) * 0.5f, (cell.Max - cell.Min).Length() * 0.5f);
+                }
+            }
             parts[i] = p;
         }
         return new GpuMesh(parts, b.TriangleCount);
@@ -77,6 +99,64 @@ internal sealed unsafe class GpuMesh : IDisposable
         ref var p = ref _parts[i];
         Rlgl.EnableVertexArray(p.Vao);
         Rlgl.DrawVertexArrayElements(0, p.IndexCount, null);
+    }
+
+    /// <summary>
+    /// For a part ordered by cells: gathers the runs of cells inside <paramref name="planes"/>
+    /// (cells next to each other in the order join into one run) for <see cref="DrawGathered"/>,
+    /// and returns the triangles they hold. A part without cells is gathered whole.
+    /// </summary>
+    public int Gather(int i, ReadOnlySpan<Vector4> planes, in Matrix4x4 model, float scale)
+    {
+        ref var p = ref _parts[i];
+        _runs = 0;
+        var cells = p.Cells;
+        if (cells == null) return p.IndexCount / 3;
+        int indices = 0;
+        int open = -1;
+        for (int c = 0; c < cells.Length; c++)
+        {
+            ref readonly var cell = ref cells[c];
+            if (!GlMath.SphereVisible(planes, Vector3.Transform(cell.Center, model), cell.Radius * scale))
+            {
+                open = -1;
+                continue;
+            }
+            if (open >= 0) _runCounts[open] += cell.Count;
+            else
+            {
+                open = _runs++;
+                _runCounts[open] = cell.Count;
+                _runOffsets[open] = cell.First * sizeof(ushort);
+            }
+            indices += cell.Count;
+        }
+        // Everything in sight: the plain draw does the same with less to set up.
+        if (indices == p.IndexCount) _runs = 0;
+        return indices / 3;
+    }
+
+    /// <summary>Draws what <see cref="Gather"/> found in part <paramref name="i"/>: the whole part, or its visible runs in one call.</summary>
+    public void DrawGathered(int i)
+    {
+        if (_runs == 0)
+        {
+            DrawPart(i);
+            return;
+        }
+        ref var p = ref _parts[i];
+        Rlgl.EnableVertexArray(p.Vao);
+        if (_runs == 1)
+        {
+            Rlgl.DrawVertexArrayElements((int)(_runOffsets[0] / sizeof(ushort)), _runCounts[0], null);
+            return;
+        }
+        fixed (int* counts = _runCounts)
+        fixed (nint* offsets = _runOffsets)
+        {
+            if (GlDirect.MultiDrawTriangles(counts, offsets, _runs)) return;
+        }
+        for (int r = 0; r < _runs; r++) Rlgl.DrawVertexArrayElements((int)(_runOffsets[r] / sizeof(ushort)), _runCounts[r], null);
     }
 
     public void Dispose()

@@ -35,6 +35,8 @@ internal sealed class MeshBuilder
         /// <summary>Per vertex, the rigid part that moves it (only in a builder made with bones).</summary>
         public List<float>? Bones;
         public readonly List<ushort> Indices = new();
+        /// <summary>After <see cref="SortIntoCells"/>: the runs of <see cref="Indices"/> that lie in one square of the ground each.</summary>
+        public List<Cell>? Cells;
         public Vector3 BoundsMin = new(float.MaxValue);
         public Vector3 BoundsMax = new(float.MinValue);
 
@@ -44,6 +46,9 @@ internal sealed class MeshBuilder
             BoundsMax = Vector3.Max(BoundsMax, p);
         }
     }
+
+    /// <summary>A run of a part's indices (whole triangles) and the box round their vertices.</summary>
+    internal readonly record struct Cell(int First, int Count, Vector3 Min, Vector3 Max);
 
     readonly List<Part> _parts = new();
     readonly bool _bones;
@@ -114,6 +119,65 @@ internal sealed class MeshBuilder
                 part.Indices.Add((ushort)_remap[vi]);
             }
             TriangleCount++;
+        }
+    }
+
+    /// <summary>
+    /// Orders every part's triangles by the square of the ground (<paramref name="size"/> across,
+    /// in x and z) their middle stands on, and records each square's run and bounds, so a draw
+    /// can leave out the squares a camera cannot see. The vertices stay where they are: only the
+    /// order of the triangles changes, the same for every pass that draws them.
+    /// </summary>
+    public void SortIntoCells(float size)
+    {
+        if (!(size > 0f)) throw new ArgumentOutOfRangeException(nameof(size), size, "a cell needs a size above zero");
+        foreach (var part in _parts)
+        {
+            var idx = part.Indices;
+            int triangles = idx.Count / 3;
+            if (triangles == 0) continue;
+            var keys = new long[triangles];
+            var order = new int[triangles];
+            for (int t = 0; t < triangles; t++)
+            {
+                var a = part.Vertices[idx[t * 3]].Position;
+                var b = part.Vertices[idx[t * 3 + 1]].Position;
+                var c = part.Vertices[idx[t * 3 + 2]].Position;
+                var mid = (a + b + c) / 3f;
+                long cx = (long)MathF.Floor(mid.X / size), cz = (long)MathF.Floor(mid.Z / size);
+                keys[t] = ((cx + (1L << 31)) << 32) | (cz + (1L << 31));
+                order[t] = t;
+            }
+            // Stable: triangles of one square keep the order they were added in.
+            Array.Sort(order, (x, y) => keys[x] != keys[y] ? keys[x].CompareTo(keys[y]) : x.CompareTo(y));
+            var sorted = new ushort[idx.Count];
+            var cells = new List<Cell>();
+            int runStart = 0;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int k = 0; k < triangles; k++)
+            {
+                int t = order[k];
+                if (k > 0 && keys[t] != keys[order[k - 1]])
+                {
+                    cells.Add(new Cell(runStart * 3, (k - runStart) * 3, min, max));
+                    runStart = k;
+                    min = new Vector3(float.MaxValue);
+                    max = new Vector3(float.MinValue);
+                }
+                for (int v = 0; v < 3; v++)
+                {
+                    ushort i = idx[t * 3 + v];
+                    sorted[k * 3 + v] = i;
+                    var p = part.Vertices[i].Position;
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+            }
+            cells.Add(new Cell(runStart * 3, (triangles - runStart) * 3, min, max));
+            idx.Clear();
+            idx.AddRange(sorted);
+            part.Cells = cells;
         }
     }
 

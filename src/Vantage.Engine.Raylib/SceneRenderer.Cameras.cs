@@ -255,6 +255,8 @@ internal sealed partial class SceneRenderer
         for (int p = 0; p < parts.Length; p++)
         {
             if (!GlMath.SphereVisible(_planes, Vector3.Transform(parts[p].Center, model), parts[p].Radius * scale)) continue;
+            int triangles = mesh.Gather(p, _planes, model, scale);
+            if (triangles == 0) continue;
             if (!uploaded)
             {
                 SetMaterial(mat, tint, receive);
@@ -263,9 +265,9 @@ internal sealed partial class SceneRenderer
                 LitShader.SetMatrix(_program.MatNormal, GlMath.NormalMatrix(model));
                 uploaded = true;
             }
-            mesh.DrawPart(p);
+            mesh.DrawGathered(p);
             DrawCalls++;
-            Triangles += parts[p].IndexCount / 3;
+            Triangles += triangles;
         }
     }
 }

@@ -70,14 +70,16 @@ internal sealed partial class SceneRenderer
         for (int p = 0; p < parts.Length; p++)
         {
             if (!GlMath.SphereVisible(_planes, Vector3.Transform(parts[p].Center, model), parts[p].Radius * scale)) continue;
+            int inSight = mesh.Gather(p, _planes, model, scale);
+            if (inSight == 0) continue;
             if (!uploaded)
             {
                 LitShader.SetMatrix(_shader.Depth.Mvp, model * vp);
                 uploaded = true;
             }
-            mesh.DrawPart(p);
+            mesh.DrawGathered(p);
             calls++;
-            triangles += parts[p].IndexCount / 3;
+            triangles += inSight;
         }
         return (calls, triangles);
     }

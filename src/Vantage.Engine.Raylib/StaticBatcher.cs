@@ -19,6 +19,14 @@ internal sealed class StaticBatcher : IDisposable
 
     readonly record struct Key(Material Material, int Layer, bool Cast, bool Receive);
 
+    /// <summary>
+    /// PERF: the side of the squares of ground a merged mesh's triangles are ordered by, so each
+    /// pass draws only the squares inside its view, in one call per mesh. A town's thousands of
+    /// window panes and sills behind the camera cost the software rasterizer their vertices
+    /// and set-up as much as those in sight did.
+    /// </summary>
+    public const float CellSize = 16f;
+
     readonly List<Batch> _batches = new();
     readonly List<MeshRenderer> _members = new();
     readonly HashSet<MeshRenderer> _merged = new();
@@ -72,6 +80,7 @@ internal sealed class StaticBatcher : IDisposable
         }
         foreach (var key in order)
         {
+            groups[key].SortIntoCells(CellSize);
             _batches.Add(new Batch
             {
                 Material = key.Material,

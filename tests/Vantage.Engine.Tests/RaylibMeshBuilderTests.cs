@@ -78,4 +78,60 @@ public class RaylibMeshBuilderTests
         Assert.Equal(new Vector3(9.5f, -0.5f, -1f), part.BoundsMin);
         Assert.Equal(new Vector3(10.5f, 0.5f, 1f), part.BoundsMax);
     }
+
+    [Fact]
+    public void Sorting_into_cells_keeps_every_triangle_and_gives_each_square_one_run_with_bounds_round_it()
+    {
+        var b = new MeshBuilder();
+        // Cubes strewn back and forth over four squares (and one across the origin's negative side),
+        // plus a long slab whose middle lies in one square while it reaches over others.
+        float[] xs = { 3f, 20f, -5f, 4f, 21f, -6f, 35f };
+        foreach (var x in xs) b.Add(Primitives.Cube, Matrix4x4.CreateTranslation(x, 0.5f, x * 0.5f), Color.White);
+        b.Add(Primitives.Cube, Matrix4x4.CreateScale(40f, 1f, 1f) * Matrix4x4.CreateTranslation(8f, 0.5f, 2f), Color.White);
+        var part = b.Parts[0];
+        var before = Triangles(part);
+
+        b.SortIntoCells(16f);
+
+        Assert.Equal(before, Triangles(part));
+        var cells = part.Cells!;
+        // Four squares of cubes, and one more for the slab's west end face (its east one joins the cubes at x = 20).
+        Assert.Equal(5, cells.Count);
+        int next = 0;
+        var squares = new HashSet<(int, int)>();
+        foreach (var cell in cells)
+        {
+            // The runs tile the index list in order, whole triangles each.
+            Assert.Equal(next, cell.First);
+            Assert.True(cell.Count > 0 && cell.Count % 3 == 0);
+            next += cell.Count;
+            (int, int)? square = null;
+            for (int t = cell.First; t < cell.First + cell.Count; t += 3)
+            {
+                var mid = Vector3.Zero;
+                for (int k = 0; k < 3; k++)
+                {
+                    var p = part.Vertices[part.Indices[t + k]].Position;
+                    Assert.True(p.X >= cell.Min.X && p.Y >= cell.Min.Y && p.Z >= cell.Min.Z && p.X <= cell.Max.X && p.Y <= cell.Max.Y && p.Z <= cell.Max.Z);
+                    mid += p / 3f;
+                }
+                var s = ((int)MathF.Floor(mid.X / 16f), (int)MathF.Floor(mid.Z / 16f));
+                square ??= s;
+                Assert.Equal(square, s);
+            }
+            Assert.True(squares.Add(square!.Value), "a square has one run only");
+        }
+        Assert.Equal(part.Indices.Count, next);
+        // The slab's middle is at x = 8, in the square of the first cubes, and that square's box reaches its ends.
+        Assert.Contains(cells, c => c.Min.X <= -11.9f && c.Max.X >= 27.9f);
+    }
+
+    static List<(Vector3, Vector3, Vector3)> Triangles(MeshBuilder.Part p)
+    {
+        var list = new List<(Vector3, Vector3, Vector3)>();
+        for (int t = 0; t < p.Indices.Count; t += 3)
+            list.Add((p.Vertices[p.Indices[t]].Position, p.Vertices[p.Indices[t + 1]].Position, p.Vertices[p.Indices[t + 2]].Position));
+        list.Sort((a, c) => string.CompareOrdinal(a.ToString(), c.ToString()));
+        return list;
+    }
 }
