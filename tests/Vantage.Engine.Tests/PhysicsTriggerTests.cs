@@ -37,6 +37,31 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void A_squad_walking_into_one_trigger_together_allocates_nothing()
+    {
+        // Twelve soldiers in one zone at once: the overlaps they make must fit the room kept for
+        // them, not grow it mid-fight. The first crowd runs the same moves once beforehand.
+        static long Crowd()
+        {
+            var rt = World();
+            Floor(rt);
+            Box(rt, new Vector3(0, 1, 0), new Vector3(14, 2, 4), name: "zone").isTrigger = true;
+            var squad = new CharacterController[12];
+            for (int i = 0; i < squad.Length; i++) squad[i] = Character(rt, new Vector3(i - 6f, 0, -4f), "soldier " + i);
+            Run(rt, 0.1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < squad.Length; i++)
+            {
+                squad[i].transform.Position = new Vector3(i - 6f, squad[i].transform.Position.Y, 0f);
+                squad[i].Move(new Vector3(0, -0.01f, 0.05f));
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Crowd();
+        Assert.Equal(0, Crowd());
+    }
+
+    [Fact]
     public void A_trigger_that_goes_away_ends_the_overlap()
     {
         var rt = World();

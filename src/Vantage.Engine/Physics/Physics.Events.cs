@@ -14,7 +14,7 @@ public sealed partial class Physics
         public Vector3 Point, Normal, Velocity;
     }
 
-    readonly List<PhysicsEvent> _events = new();
+    readonly List<PhysicsEvent> _events = new(TriggerRoom);
     bool _dispatching;
 
     /// <summary>

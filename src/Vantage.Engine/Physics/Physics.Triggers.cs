@@ -3,8 +3,11 @@ namespace Vantage.Engine;
 // Triggers: which pairs of a trigger and a collider overlap, found after each step and each character move.
 public sealed partial class Physics
 {
-    readonly List<Pair> _triggerPairs = new();
-    readonly HashSet<long> _triggerKeys = new();
+    // PERF: room for more overlaps at once than a mission makes, like the query lists: grown on
+    // demand, the fifth soldier to stand in a trigger at once cost a bigger array mid-fight.
+    readonly List<Pair> _triggerPairs = new(TriggerRoom);
+    readonly HashSet<long> _triggerKeys = new(TriggerRoom);
+    const int TriggerRoom = 256;
 
     bool Live(Collider c) => c._inPhysics && c._enabled && !c._destroyed && c._gameObject!.ActiveInHierarchy;
 

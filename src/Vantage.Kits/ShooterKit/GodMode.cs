@@ -10,6 +10,9 @@ public sealed class GodMode
 {
     public bool On { get; set; }
 
+    /// <summary>Whether it is on, without making one: the hit that asks must not allocate mid-fight.</summary>
+    public static bool IsOn(Runtime rt) => rt.GetService<GodMode>() is { On: true };
+
     public static GodMode For(Runtime rt)
     {
         var g = rt.GetService<GodMode>();

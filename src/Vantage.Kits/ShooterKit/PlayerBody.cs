@@ -109,7 +109,7 @@ public sealed class PlayerBody : Component
     /// </summary>
     public void ApplyDamage(float damage, Vector3? attackerPosition)
     {
-        if (invulnerable || GodMode.For(Runtime).On) return;
+        if (invulnerable || GodMode.IsOn(Runtime)) return;
         if (hitPoints < 1f || !(damage > 0f)) return;
         hitPoints -= damage;
         _hitsTaken++;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vantage.Kits.ShooterKit;
 
 namespace Vantage.Tests.Kit;
@@ -48,6 +49,18 @@ public class BodyHealthTests
         GodMode.For(w.Rt).On = false;
         w.Body.ApplyDamage(50f);
         Assert.Equal(50f, w.Body.hitPoints);
+    }
+
+    [Fact]
+    public void A_hit_in_a_game_that_never_asked_for_god_mode_allocates_nothing()
+    {
+        // The first world runs the hit once, so what the runtime does on a first call is behind us.
+        new BodyWorld().Body.ApplyDamage(1f, Vector3.Zero);
+        var w = new BodyWorld();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Body.ApplyDamage(1f, Vector3.Zero);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(w.Rt.GetService<GodMode>());
     }
 
     [Fact]
