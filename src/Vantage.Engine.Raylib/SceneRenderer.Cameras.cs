@@ -169,9 +169,10 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// PERF: the merged world's depth alone, before anything is lit. Its walls and streets stand
+    /// PERF: the depth of the merged world's big surfaces alone (see <see cref="StaticBatcher.OccluderArea"/>),
+    /// before anything is lit. Its walls and streets stand
     /// in no order, so without it a pixel hidden behind a nearer wall was often lit first and
-    /// covered later; with it every world pixel is lit once, where its depth equals what is there
+    /// covered later; with it each of their pixels is lit once, where its depth equals what is there
     /// (both programs place a vertex with the same invariant sum), and soldiers behind a wall
     /// are not lit at all. A camera drawing a small picture (the minimap) skips it: it has
     /// little to hide, and drawing the world twice would cost it more than it saves.
@@ -185,7 +186,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if ((mask & (1 << b.Layer)) == 0) continue;
+            if (!b.Occludes || (mask & (1 << b.Layer)) == 0) continue;
             var (calls, triangles) = DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f);
             DrawCalls += calls;
             Triangles += triangles;

@@ -126,6 +126,30 @@ public class RaylibMeshBuilderTests
         Assert.Contains(cells, c => c.Min.X <= -11.9f && c.Max.X >= 27.9f);
     }
 
+    [Fact]
+    public void Walls_and_ground_go_into_the_depth_first_pass_and_sills_and_leaves_do_not()
+    {
+        MeshBuilder Of(params (Vector3 Size, int Count)[] boxes)
+        {
+            var b = new MeshBuilder();
+            int k = 0;
+            foreach (var (size, count) in boxes)
+                for (int i = 0; i < count; i++, k++)
+                    b.Add(Primitives.Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(k * 3f, 0, 0), Color.White);
+            return b;
+        }
+        var wall = new Vector3(8f, 3f, 0.3f);
+        var sill = new Vector3(1.2f, 0.1f, 0.12f);
+        var leaf = new Vector3(0.6f, 0.05f, 0.3f);
+        Assert.True(StaticBatcher.Occluder(Of((wall, 4))));
+        Assert.True(StaticBatcher.Occluder(Of((new Vector3(100f, 0.2f, 100f), 1)))); // the ground
+        Assert.False(StaticBatcher.Occluder(Of((sill, 200))));
+        Assert.False(StaticBatcher.Occluder(Of((leaf, 50))));
+        // It is the average that counts: a few walls among hundreds of sills do not carry them.
+        Assert.False(StaticBatcher.Occluder(Of((wall, 2), (sill, 300))));
+        Assert.False(StaticBatcher.Occluder(new MeshBuilder()));
+    }
+
     static List<(Vector3, Vector3, Vector3)> Triangles(MeshBuilder.Part p)
     {
         var list = new List<(Vector3, Vector3, Vector3)>();
