@@ -65,6 +65,8 @@ internal sealed class RigidBatcher : IDisposable
     readonly Dictionary<Key, MeshRenderer> _lone = new(LoneCapacity);
     /// <summary>Room for more lone parts in one frame than a busy mission shows, so the table never grows mid-game.</summary>
     const int LoneCapacity = 256;
+    /// <summary>Groups a scene keeps however long they go unused; a scene load lets them go anyway.</summary>
+    public const int GroupsKeptMidScene = 256;
     long _frame;
 
     /// <summary>The groups with something to draw this frame.</summary>
@@ -193,7 +195,10 @@ internal sealed class RigidBatcher : IDisposable
         _stale.Clear();
         for (int gi = 0; gi < _active.Count; gi++) BoundChunks(_active[gi]);
 
-        if (_frame % 600 != 0) return;
+        // PERF: a scene load lets every group go (see Reset). Mid-scene a group unused for long is
+        // only let go when there are many: a gun hidden while the scope is up, or a soldier out of
+        // sight for a while, came back to a rebuilt group, 26 KB allocated mid-mission.
+        if (_frame % 600 != 0 || _groups.Count <= GroupsKeptMidScene) return;
         // PERF: removing while enumerating is allowed for a dictionary, and needs no list of what goes.
         foreach (var kv in _groups)
         {

@@ -10,6 +10,13 @@ internal sealed partial class SceneRenderer
     }
 
     const long UnusedFramesBeforeRelease = 600;
+    /// <summary>
+    /// PERF: a scene load gives back every mesh the new scene does not use (see <see cref="Prepare"/>).
+    /// Mid-scene, meshes unused for long are only given back when there are more than this: a
+    /// flash or a gun unseen for ten seconds was uploaded again when it came back, allocating
+    /// mid-mission, and a game's meshes are made with its scenes, not frame by frame.
+    /// </summary>
+    public const int MeshesKeptMidScene = 256;
 
     readonly Dictionary<Mesh, Uploaded> _meshes = new();
     GpuMesh MeshFor(Mesh m)

@@ -57,7 +57,7 @@ internal sealed partial class SceneRenderer : IDisposable
         ScreenDrawCalls = 0;
         Triangles = ShadowTriangles = 0;
         _frame++;
-        if (_frame % UnusedFramesBeforeRelease == 0) ReleaseUnused();
+        if (_frame % UnusedFramesBeforeRelease == 0 && _meshes.Count > MeshesKeptMidScene) ReleaseUnused();
         Collect(rt);
         _batcher.Refresh(rt, _renderers);
         _rigid.Update(_renderers, _batcher, _singles);
