@@ -15,6 +15,7 @@ internal sealed class EnemyMovement
     float _steerUntil;
     float _steerAngle;
     float _probeAt;
+    bool _waiting;
     Vector3 _lastPos;
     /// <summary>What the soldier wanted to walk this frame, steered round what was in the way.</summary>
     Vector3 _wish;
@@ -65,27 +66,35 @@ internal sealed class EnemyMovement
         var t = _ai.transform;
         var here = t.Position;
         float now = _ai.Runtime.Time.Time;
-        // Steer round what stands in the way, checking a few times a second.
+        // Steer round what stands in the way, checking a few times a second. A squadmate in the
+        // way with no free way round him means waiting a moment for him to move on, not shoving.
+        bool wait = false;
         if (wish.LengthSquared() > 0.01f)
         {
             if (now >= _probeAt)
             {
                 _probeAt = now + 0.1f;
                 if (now >= _steerUntil) _steerAngle = 0f;
-                if (Blocked(here, Rotate(wish, _steerAngle)))
+                _waiting = false;
+                if (Blocked(here, Rotate(wish, _steerAngle), out bool mate))
                 {
                     _steerAngle = 0f;
-                    for (int k = 1; k <= 3; k++)
+                    bool free = false;
+                    for (int k = 1; k <= 3 && !free; k++)
                     {
                         float ang = 40f * k;
-                        if (!Blocked(here, Rotate(wish, ang))) { _steerAngle = ang; break; }
-                        if (!Blocked(here, Rotate(wish, -ang))) { _steerAngle = -ang; break; }
+                        if (!Blocked(here, Rotate(wish, ang), out bool m1)) { _steerAngle = ang; free = true; }
+                        else if (!Blocked(here, Rotate(wish, -ang), out bool m2)) { _steerAngle = -ang; free = true; }
+                        else mate |= m1 | m2;
                     }
                     _steerUntil = now + 0.6f;
+                    _waiting = !free && mate;
                 }
             }
             wish = Rotate(wish, _steerAngle);
+            wait = _waiting;
         }
+        else _waiting = false;
 
         var o = _ai.Options;
         var controller = _ai.Controller;
@@ -95,18 +104,35 @@ internal sealed class EnemyMovement
         else if (grounded || ground.distance <= 0.55f) _vy = -1f;
         else _vy -= o.Gravity * dt;
 
-        var motion = wish * dt + new Vector3(0, _vy * dt, 0);
+        // Waiting still counts as wanting to walk, so the decisions give up on a goal kept blocked.
         _wish = wish;
+        if (wait) wish = Vector3.Zero;
+        var motion = wish * dt + new Vector3(0, _vy * dt, 0);
         if (controller != null) controller.Move(motion);
         else t.Position += motion;
     }
 
-    bool Blocked(Vector3 here, Vector3 dir)
+    /// <summary>
+    /// Whether a wall or a squadmate stands within a stride along <paramref name="dir"/>;
+    /// <paramref name="mate"/> says it was a squadmate.
+    /// </summary>
+    bool Blocked(Vector3 here, Vector3 dir, out bool mate)
     {
+        mate = false;
         var flat = new Vector3(dir.X, 0, dir.Z);
         if (flat.LengthSquared() < 1e-6f) return false;
-        return _ai.Runtime.Physics.Raycast(here + new Vector3(0, 0.9f, 0), flat, out _, 1.1f, _ai.Options.GroundMask);
+        flat = Vector3.Normalize(flat);
+        var physics = _ai.Runtime.Physics;
+        var chest = here + new Vector3(0, 0.9f, 0);
+        if (physics.Raycast(chest, flat, out _, 1.1f, _ai.Options.GroundMask)) return true;
+        // A ball as wide as his shoulders, from just past his own body so it cannot meet it.
+        const float ball = EnemyFactory.Radius - 0.05f;
+        const float clear = EnemyFactory.Radius + 0.02f + ball + 0.03f;
+        mate = physics.SphereCast(chest + flat * clear, ball, flat, out _, 1.1f - clear + ball, MateMask);
+        return mate;
     }
+
+    const int MateMask = 1 << ShooterLayers.Enemy;
 
     static Vector3 Rotate(Vector3 v, float degrees) =>
         degrees == 0f ? v : Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathEx.Deg2Rad));

@@ -235,4 +235,51 @@ public class ArmsEnemyTests
         Assert.False(ai.CanSeePlayer);
         Assert.False(ai.HeadOnly);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soldier_waits_behind_a_squadmate_where_there_is_no_way_round_and_walks_round_him_where_there_is(bool narrow)
+    {
+        var f = new ArmsFixture(ArmsFixture.TestGun());
+        f.Body.invulnerable = true;
+        Box(f.Rt, new Vector3(0, -0.5f, 10), new Vector3(30, 1, 40));
+        if (narrow)
+        {
+            // A lane 1.5 m wide: a man standing in its middle leaves no room to pass him.
+            Box(f.Rt, new Vector3(-1.0f, 1, 16), new Vector3(0.5f, 2, 20));
+            Box(f.Rt, new Vector3(1.0f, 1, 16), new Vector3(0.5f, 2, 20));
+        }
+        // The man in front stands still; the one behind walks at the player, 18 m off, beyond the range he fights from.
+        var front = f.Rt.Instantiate(EnemyFactory.CreateSoldierTemplate(f.Rt, "Front", new Vector3(0, 0, 16), 180f));
+        front.GetComponent<EnemyAI>()!.enabled = false;
+        var back = f.Rt.Instantiate(EnemyFactory.CreateSoldierTemplate(f.Rt, "Back", new Vector3(0, 0, 18), 180f)).GetComponent<EnemyAI>()!;
+        f.Run(1);
+        back.Alert(Vector3.Zero);
+        f.RunSeconds(1.5f);
+        if (narrow)
+        {
+            // He has come up behind his mate and waits there, neither shoving nor sidling against him.
+            float walked = back.DistanceWalked;
+            Assert.InRange(back.transform.Position.Z, 16.55f, 17.2f);
+            f.RunSeconds(1f);
+            Assert.InRange(back.DistanceWalked - walked, 0f, 0.05f);
+            Assert.InRange(back.transform.Position.Z, 16.55f, 17.2f);
+            // Waiting is being stuck, so he gives up on a goal he cannot reach as before.
+            Assert.True(back.Movement.StuckTime > 0.5f);
+        }
+        else
+        {
+            f.RunSeconds(3f);
+            Assert.True(back.transform.Position.Z < 15f, $"he stayed behind his mate, at {back.transform.Position}");
+        }
+    }
+
+    static void Box(Runtime rt, Vector3 at, Vector3 size)
+    {
+        var box = rt.CreateObject("Box");
+        box.Transform.Position = at;
+        box.Transform.LocalScale = size;
+        box.AddComponent<BoxCollider>();
+    }
 }
