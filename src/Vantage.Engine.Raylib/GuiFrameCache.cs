@@ -26,7 +26,7 @@ internal sealed class GuiFrameCache : IDisposable
         public int FontSize;
     }
 
-    Seen[] _last = new Seen[64];
+    Seen[] _last = new Seen[GuiContext.FrameRoom];
     int _lastCount = -1;
     int _lastPrefix = -1;
     // The last frame's size, and the kept picture with its own size.

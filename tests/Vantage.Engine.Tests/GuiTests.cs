@@ -195,4 +195,27 @@ public class GuiTests
         }
         Assert.Equal(new[] { "button.enter@2", "button.leave@4", "button.enter@5" }, j.Lines);
     }
+
+    public sealed class Crowd : Component
+    {
+        public int labels = 4;
+        protected internal override void OnGui()
+        {
+            for (int i = 0; i < labels; i++) Gui.Label(new Rect(10, 10 + i, 300, 40), "row");
+        }
+    }
+
+    [Fact]
+    public void A_screen_far_busier_than_the_last_draws_its_first_frame_without_allocating()
+    {
+        var rt = TestRuntime.New(new RuntimeOptions { ScreenWidth = ScreenW, ScreenHeight = ScreenH, RandomSeed = 1 });
+        var crowd = rt.CreateObject("crowd").AddComponent<Crowd>();
+        for (int i = 0; i < 3; i++) rt.Frame(TestRuntime.Dt);
+        // A panel opens: many more records than the menu under it ever had.
+        crowd.labels = 200;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rt.Frame(TestRuntime.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200, rt.Gui.Records.Count);
+    }
 }

@@ -12,9 +12,15 @@ namespace Vantage.Engine;
 public sealed class GuiContext
 {
     readonly Runtime _rt;
-    readonly List<GuiRecord> _records = new();
+    /// <summary>
+    /// Records and shown elements a frame has room for from the start, so the first screen busier
+    /// than any before it (a panel opened over the menu) does not grow the lists mid-frame.
+    /// </summary>
+    public const int FrameRoom = 256;
+
+    readonly List<GuiRecord> _records = new(FrameRoom);
     readonly List<GuiTexture> _elements = new();
-    readonly List<GuiTexture> _sorted = new();
+    readonly List<GuiTexture> _sorted = new(FrameRoom);
     GuiTexture? _hovered;
 
     internal GuiContext(Runtime rt) => _rt = rt;
