@@ -89,6 +89,8 @@ internal sealed class EnemyMovement
                     }
                     _steerUntil = now + 0.6f;
                     _waiting = !free && mate;
+                    // A man waiting his turn looks again a little later, not every tenth of a second.
+                    if (_waiting) _probeAt = now + 0.3f;
                 }
             }
             wish = Rotate(wish, _steerAngle);
