@@ -35,7 +35,8 @@ internal sealed class GuiDrawer
     public GuiFrameCache Cache { get; } = new();
 
     /// <param name="sceneStill">No camera drew on the window itself this frame (only its clear, or into pictures).</param>
-    public void Draw(Runtime rt, double realSeconds, bool sceneStill, int renderWidth, int renderHeight)
+    /// <param name="clearPending">Nothing has cleared the window this frame: the GUI clears it unless the kept picture covers it.</param>
+    public void Draw(Runtime rt, double realSeconds, bool sceneStill, int renderWidth, int renderHeight, bool clearPending = false)
     {
         var records = rt.Gui.Records;
         Records = records.Count;
@@ -46,6 +47,7 @@ internal sealed class GuiDrawer
             Cache.Show(rt.Screen.Width, rt.Screen.Height, Tally);
         else
         {
+            if (clearPending) SceneRenderer.ClearWindow();
             DrawRecords(records, 0, prefix, screenW, screenH);
             if (same) Cache.Capture(renderWidth, renderHeight);
         }

@@ -168,7 +168,7 @@ public sealed class RaylibBackend : IBackend
         _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
         // Cameras drawing into pictures (the armory's stand) leave the window's own picture alone.
         bool sceneStill = _scene.ScreenDrawCalls == 0;
-        _gui!.Draw(rt, _clock.Elapsed.TotalSeconds, sceneStill, _window.RenderWidth, _window.RenderHeight);
+        _gui!.Draw(rt, _clock.Elapsed.TotalSeconds, sceneStill, _window.RenderWidth, _window.RenderHeight, _scene.WindowClearPending);
         if (rt.Display.FrameReadout) _readout.Draw(_fonts!, Stats, _clock.Elapsed.TotalSeconds);
         Rlgl.DrawRenderBatchActive();
     }

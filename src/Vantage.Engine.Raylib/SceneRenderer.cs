@@ -46,6 +46,11 @@ internal sealed partial class SceneRenderer : IDisposable
     public int ScreenDrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int ShadowTriangles { get; private set; }
+    /// <summary>
+    /// The window has not been cleared this frame: no camera draws on it, so its clear waits for
+    /// the GUI, which may cover all of it with a still screen's kept picture and need none.
+    /// </summary>
+    public bool WindowClearPending { get; private set; }
     public StaticBatcher Batcher => _batcher;
     public RigidBatcher Rigid => _rigid;
 
@@ -61,11 +66,13 @@ internal sealed partial class SceneRenderer : IDisposable
         Collect(rt);
         _batcher.Refresh(rt, _renderers);
         _rigid.Update(_renderers, _batcher, _singles);
-        // A clear costs as much as a full-screen fill here: skip it when a camera clears all of it anyway.
+        // A clear costs as much as a full-screen fill here: skip it when a camera clears all of it
+        // anyway, and leave it to the GUI when no camera draws on the window at all.
+        WindowClearPending = false;
         if (!ScreenCovered())
         {
-            Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
+            if (FirstScreenCamera() == null) WindowClearPending = true;
+            else ClearWindow();
         }
         if (_cameras.Count == 0) return;
 
@@ -99,6 +106,13 @@ internal sealed partial class SceneRenderer : IDisposable
             _shadowGeneration = rt.Scenes.Generation;
         }
         RestoreScreen(renderWidth, renderHeight);
+    }
+
+    /// <summary>Clears the window's picture and depth to black.</summary>
+    public static void ClearWindow()
+    {
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
     }
 
     bool ScreenCovered()
