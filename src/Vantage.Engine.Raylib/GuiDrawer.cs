@@ -49,9 +49,12 @@ internal sealed class GuiDrawer
         {
             if (clearPending) SceneRenderer.ClearWindow();
             DrawRecords(records, 0, prefix, screenW, screenH);
+            for (int i = prefix; i < records.Count; i++)
+                if (!Cache.IsLive(i)) DrawRecords(records, i, i + 1, screenW, screenH);
             if (same) Cache.Capture(renderWidth, renderHeight);
         }
-        DrawRecords(records, prefix, records.Count, screenW, screenH);
+        for (int i = prefix; i < records.Count; i++)
+            if (Cache.IsLive(i)) DrawRecords(records, i, i + 1, screenW, screenH);
         if (rt.Platform.BusyIndicatorShown)
         {
             DrawSpinner(rt.Screen.Width, rt.Screen.Height, realSeconds);

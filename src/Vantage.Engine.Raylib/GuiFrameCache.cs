@@ -10,7 +10,9 @@ namespace Vantage.Engine.Raylib;
 /// colours and states), the window's picture is copied once into a texture and from then on
 /// copied back in one unblended quad, instead of blending every panel, button and glyph again.
 /// A camera's picture shown in the GUI (the armory's turning stand) changes every frame: what
-/// lies under it is kept the same way, and it and everything after it are drawn as usual.
+/// lies under it is kept the same way, and so is whatever comes after it without touching it
+/// (or anything else drawn anew), since the order of things that do not meet changes no pixel;
+/// the picture and what lies on it are drawn as usual.
 /// Anything else that changes (a hover, a text, a moved panel, a window of another size) draws
 /// the GUI as usual and starts over.
 /// </summary>
@@ -29,6 +31,12 @@ internal sealed class GuiFrameCache : IDisposable
     Seen[] _last = new Seen[GuiContext.FrameRoom];
     int _lastCount = -1;
     int _lastPrefix = -1;
+    // Which records are drawn anew each frame (a camera's picture and what touches it), this frame
+    // and the last, and where those drawn anew may put pixels.
+    bool[] _live = new bool[GuiContext.FrameRoom];
+    bool[] _lastLive = new bool[GuiContext.FrameRoom];
+    Rectangle[] _liveBoxes = new Rectangle[16];
+    bool _lastTailKept;
     // The last frame's size, and the kept picture with its own size.
     int _width, _height;
     uint _texture;
@@ -43,24 +51,102 @@ internal sealed class GuiFrameCache : IDisposable
     /// </summary>
     public bool Compare(IReadOnlyList<GuiRecord> records, bool sceneStill, int width, int height, out bool same, out int prefix)
     {
-        prefix = records.Count;
+        int n = records.Count;
+        prefix = n;
         // A camera's picture changes whenever its camera draws: only what lies under it is kept.
-        for (int i = 0; i < records.Count; i++)
+        for (int i = 0; i < n; i++)
             if (records[i].Texture is RenderTexture) { prefix = i; break; }
+        if (_last.Length < n)
+        {
+            int size = Math.Max(n, _last.Length * 2);
+            Array.Resize(ref _last, size);
+            Array.Resize(ref _live, size);
+            Array.Resize(ref _lastLive, size);
+        }
+        bool tailKept = MarkLive(records, prefix, width);
         same = sceneStill && width == _width && height == _height && prefix == _lastPrefix && prefix <= _lastCount;
-        if (_last.Length < records.Count) Array.Resize(ref _last, Math.Max(records.Count, _last.Length * 2));
-        for (int i = 0; i < records.Count; i++)
+        // Kept records after the picture must be the last frame's ones, in the same places.
+        if (same && (tailKept || _lastTailKept))
+        {
+            same = n == _lastCount;
+            for (int i = prefix; same && i < n; i++) same = _live[i] == _lastLive[i];
+        }
+        for (int i = 0; i < n; i++)
         {
             var now = SeenOf(records[i]);
-            if (same && i < prefix && !Equal(_last[i], now)) same = false;
+            if (same && !_live[i] && !Equal(_last[i], now)) same = false;
             _last[i] = now;
+            _lastLive[i] = _live[i];
         }
-        _lastCount = records.Count;
+        _lastCount = n;
         _lastPrefix = prefix;
+        _lastTailKept = tailKept;
         _width = width;
         _height = height;
         if (!same) _valid = false;
         return same && _valid;
+    }
+
+    /// <summary>Whether record <paramref name="i"/> of the last <see cref="Compare"/> is drawn anew every frame rather than kept.</summary>
+    public bool IsLive(int i) => _live[i];
+
+    /// <summary>
+    /// Marks what is drawn anew: from the first camera picture on, every camera picture and every
+    /// record that may touch one drawn anew before it. True when some record after the first
+    /// picture is kept.
+    /// </summary>
+    bool MarkLive(IReadOnlyList<GuiRecord> records, int prefix, int width)
+    {
+        int boxes = 0;
+        bool tailKept = false;
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (i < prefix) { _live[i] = false; continue; }
+            var rec = records[i];
+            var reach = Reach(rec, width);
+            bool live = i == prefix || rec.Texture is RenderTexture;
+            for (int b = 0; !live && b < boxes; b++) live = Meet(reach, _liveBoxes[b]);
+            _live[i] = live;
+            if (!live) { tailKept = true; continue; }
+            if (boxes == _liveBoxes.Length) Array.Resize(ref _liveBoxes, boxes * 2);
+            _liveBoxes[boxes++] = reach;
+        }
+        return tailKept;
+    }
+
+    static bool Meet(in Rectangle a, in Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>
+    /// Where a record may put pixels, in window pixels: its rectangle with a pixel round it, and
+    /// for text the window's whole width (a line longer than its box runs out of it) and the height
+    /// of its lines where they are taller than the box, with room for the glyphs' shadow and tails.
+    /// Wrapped text may run anywhere down the window.
+    /// </summary>
+    static Rectangle Reach(in GuiRecord rec, int width)
+    {
+        var r = GuiDrawer.ToScreen(rec.Rect, rec.Matrix);
+        float x0 = r.X - 1f, y0 = r.Y - 1f, x1 = r.X + r.Width + 1f, y1 = r.Y + r.Height + 1f;
+        var style = rec.Style;
+        if (style != null && !string.IsNullOrEmpty(rec.Text) && rec.Kind is GuiRecordKind.Label or GuiRecordKind.Button)
+        {
+            x0 = -1f;
+            x1 = width + 1f;
+            if (style.WordWrap) { y0 = float.MinValue / 4f; y1 = float.MaxValue / 4f; }
+            else
+            {
+                float scale = MathF.Abs(rec.Matrix.M22);
+                if (scale < 1e-4f) scale = 1f;
+                float size = Math.Max(1f, style.FontSize * scale);
+                int lines = 1;
+                foreach (char c in rec.Text) if (c == '\n') lines++;
+                float block = (lines - 1) * MathF.Round(size * 1.18f) + size;
+                float over = Math.Max(0f, block - Math.Max(0f, r.Height - 2f * style.Padding * scale)) + size * 0.5f;
+                y0 -= over;
+                y1 += over;
+            }
+        }
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     static Seen SeenOf(in GuiRecord rec)

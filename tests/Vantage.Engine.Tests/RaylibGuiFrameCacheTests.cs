@@ -86,4 +86,50 @@ public class RaylibGuiFrameCacheTests
         cache.Compare(moved, true, 1280, 720, out same, out _);
         Assert.False(same);
     }
+
+    [Fact]
+    public void After_a_cameras_picture_what_cannot_touch_it_is_kept_too_and_must_then_stay_the_same()
+    {
+        var stand = new RenderTexture("stand", 64, 64);
+        var wrapping = new GuiStyle("notes") { WordWrap = true };
+        List<GuiRecord> Armory(string name, string figures)
+        {
+            var f = Frame();
+            f.Insert(1, new GuiRecord { Kind = GuiRecordKind.Texture, Rect = new Rect(300, 100, 640, 360), Texture = stand, Color = Color.White, Matrix = Matrix4x4.Identity });
+            // On the stand: drawn anew over its picture every frame.
+            f.Add(new GuiRecord { Kind = GuiRecordKind.Element, Rect = new Rect(320, 110, 160, 34), Texture = Panel, Color = Color.White, Matrix = Matrix4x4.Identity });
+            // Under the stand, clear of it: the gun's name and figures.
+            f.Add(new GuiRecord { Kind = GuiRecordKind.Label, Rect = new Rect(300, 480, 640, 44), Text = name, Style = Style, Color = Color.White, Matrix = Matrix4x4.Identity });
+            f.Add(new GuiRecord { Kind = GuiRecordKind.Label, Rect = new Rect(200, 600, 860, 34), Text = figures, Style = Style, Color = Color.White, Matrix = Matrix4x4.Identity });
+            // Text that wraps may run down over anything.
+            f.Add(new GuiRecord { Kind = GuiRecordKind.Label, Rect = new Rect(0, 680, 200, 20), Text = "notes", Style = wrapping, Color = Color.White, Matrix = Matrix4x4.Identity });
+            return f;
+        }
+        var cache = new GuiFrameCache();
+        cache.Compare(Armory("WARDEN P9", "DAMAGE 24"), true, 1280, 720, out _, out int prefix);
+        Assert.Equal(1, prefix);
+        // The panel and button under it and to its left, then the stand, the tag on it, name, figures, notes.
+        var live = Enumerable.Range(0, 8).Select(cache.IsLive).ToArray();
+        Assert.Equal(new[] { false, true, false, false, true, false, false, true }, live);
+        cache.Compare(Armory("WARDEN P9", "DAMAGE 24"), true, 1280, 720, out bool same, out _);
+        Assert.True(same);
+        // A kept record that changes is a change, as under the picture.
+        cache.Compare(Armory("RANGER R4", "DAMAGE 24"), true, 1280, 720, out same, out _);
+        Assert.False(same);
+        // A line as tall as the box it sits in reaches up onto the stand: drawn anew, it may change freely.
+        var tall = new GuiStyle("tall") { FontSize = 60 };
+        List<GuiRecord> Tall(string name)
+        {
+            var f = Armory("WARDEN P9", "DAMAGE 24");
+            var label = f[5];
+            label.Style = tall;
+            label.Text = name;
+            f[5] = label;
+            return f;
+        }
+        cache.Compare(Tall("WARDEN P9"), true, 1280, 720, out _, out _);
+        Assert.True(cache.IsLive(5));
+        cache.Compare(Tall("RANGER R4"), true, 1280, 720, out same, out _);
+        Assert.True(same);
+    }
 }
