@@ -69,8 +69,7 @@ internal sealed class GuiDrawer
         {
             var rec = records[i];
             var r = ToScreen(rec.Rect, rec.Matrix);
-            float scale = MathF.Abs(rec.Matrix.M22);
-            if (scale < 1e-4f) scale = 1f;
+            float scale = TextScale(rec.Matrix);
             switch (rec.Kind)
             {
                 case GuiRecordKind.Label:
@@ -177,15 +176,30 @@ internal sealed class GuiDrawer
 
     // --- text --------------------------------------------------------------------------------
 
+    /// <summary>How much a record's matrix scales its text (1 for a matrix that flattens it).</summary>
+    public static float TextScale(in Matrix4x4 m)
+    {
+        float scale = MathF.Abs(m.M22);
+        return scale < 1e-4f ? 1f : scale;
+    }
+
+    /// <summary>Pixel size of a style's text at <paramref name="scale"/>.</summary>
+    public static float TextSize(GuiStyle style, float scale) => Math.Max(1f, style.FontSize * scale);
+
+    /// <summary>Height of <paramref name="lines"/> lines of text of pixel size <paramref name="size"/>, from the first line's top to the last one's foot.</summary>
+    public static float BlockHeight(int lines, float size) => (lines - 1) * LineHeight(size) + size;
+
+    static float LineHeight(float size) => MathF.Round(size * 1.18f);
+
     void DrawText(string text, Rectangle r, GuiStyle style, Color color, Color tint, float scale)
     {
-        float size = Math.Max(1f, style.FontSize * scale);
+        float size = TextSize(style, scale);
         var font = _fonts.Get(size, style.Bold);
         float pad = style.Padding * scale;
         var area = new Rectangle(r.X + pad, r.Y + pad, Math.Max(0f, r.Width - 2f * pad), Math.Max(0f, r.Height - 2f * pad));
         Layout(text, font, size, area.Width, style.WordWrap, _lines);
-        float lineHeight = MathF.Round(size * 1.18f);
-        float blockHeight = (_lines.Count - 1) * lineHeight + size;
+        float lineHeight = LineHeight(size);
+        float blockHeight = BlockHeight(_lines.Count, size);
         float y = style.Alignment switch
         {
             TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => area.Y + (area.Height - blockHeight) * 0.5f,

@@ -135,12 +135,11 @@ internal sealed class GuiFrameCache : IDisposable
             if (style.WordWrap) { y0 = float.MinValue / 4f; y1 = float.MaxValue / 4f; }
             else
             {
-                float scale = MathF.Abs(rec.Matrix.M22);
-                if (scale < 1e-4f) scale = 1f;
-                float size = Math.Max(1f, style.FontSize * scale);
+                float scale = GuiDrawer.TextScale(rec.Matrix);
+                float size = GuiDrawer.TextSize(style, scale);
                 int lines = 1;
                 foreach (char c in rec.Text) if (c == '\n') lines++;
-                float block = (lines - 1) * MathF.Round(size * 1.18f) + size;
+                float block = GuiDrawer.BlockHeight(lines, size);
                 float over = Math.Max(0f, block - Math.Max(0f, r.Height - 2f * style.Padding * scale)) + size * 0.5f;
                 y0 -= over;
                 y1 += over;

@@ -52,14 +52,9 @@ public sealed class FrameBytesTests
             });
             churn[t].Start();
         }
-        int frames = 0;
         try
         {
-            while (frames < 3000)
-            {
-                host.RunFrame();
-                frames++;
-            }
+            for (int i = 0; i < 3000; i++) host.RunFrame();
         }
         finally
         {

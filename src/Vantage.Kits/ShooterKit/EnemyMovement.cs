@@ -68,7 +68,6 @@ internal sealed class EnemyMovement
         float now = _ai.Runtime.Time.Time;
         // Steer round what stands in the way, checking a few times a second. A squadmate in the
         // way with no free way round him means waiting a moment for him to move on, not shoving.
-        bool wait = false;
         if (wish.LengthSquared() > 0.01f)
         {
             if (now >= _probeAt)
@@ -94,7 +93,6 @@ internal sealed class EnemyMovement
                 }
             }
             wish = Rotate(wish, _steerAngle);
-            wait = _waiting;
         }
         else _waiting = false;
 
@@ -108,7 +106,7 @@ internal sealed class EnemyMovement
 
         // Waiting still counts as wanting to walk, so the decisions give up on a goal kept blocked.
         _wish = wish;
-        if (wait) wish = Vector3.Zero;
+        if (_waiting) wish = Vector3.Zero;
         var motion = wish * dt + new Vector3(0, _vy * dt, 0);
         if (controller != null) controller.Move(motion);
         else t.Position += motion;
