@@ -21,8 +21,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         public CellBounds[]? Cells;
     }
 
-    /// <summary>One square's run of indices and the sphere round its triangles.</summary>
-    internal readonly record struct CellBounds(int First, int Count, Vector3 Center, float Radius);
+    /// <summary>One square's run of indices, the box round its triangles and the sphere round that box.</summary>
+    internal readonly record struct CellBounds(int First, int Count, Vector3 Center, float Radius, Vector3 Min, Vector3 Max);
 
     /// <summary>Where the rigid-part shaders read a vertex's part index.</summary>
     public const uint BoneAttribute = 4;
@@ -86,7 +86,7 @@ internal sealed unsafe class GpuMesh : IDisposable
                 for (int c = 0; c < p.Cells.Length; c++)
                 {
                     var cell = src.Cells[c];
-                    p.Cells[c] = new CellBounds(cell.First, cell.Count, (cell.Min + cell.Max) * 0.5f, (cell.Max - cell.Min).Length() * 0.5f);
+                    p.Cells[c] = new CellBounds(cell.First, cell.Count, (cell.Min + cell.Max) * 0.5f, (cell.Max - cell.Min).Length() * 0.5f, cell.Min, cell.Max);
                 }
             }
             parts[i] = p;
@@ -104,10 +104,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>
     /// For a part ordered by cells: gathers the runs of cells inside <paramref name="planes"/>
     /// (cells next to each other in the order join into one run) for <see cref="DrawGathered"/>,
-    /// and returns the triangles they hold. A part without cells is gathered whole.
+    /// and returns the triangles they hold. A part without cells is gathered whole. With an
+    /// active <paramref name="hide"/>, cells wholly behind what it holds are left out too
+    /// (<paramref name="mvp"/> places the cells' boxes for it).
     /// </summary>
-    public int Gather(int i, ReadOnlySpan<Vector4> planes, in Matrix4x4 model, float scale)
+    public int Gather(int i, ReadOnlySpan<Vector4> planes, in Matrix4x4 model, float scale, OcclusionBuffer? hide = null, in Matrix4x4 mvp = default)
     {
+        bool occlusion = hide is { Active: true };
         ref var p = ref _parts[i];
         _runs = 0;
         var cells = p.Cells;
@@ -117,7 +120,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int c = 0; c < cells.Length; c++)
         {
             ref readonly var cell = ref cells[c];
-            if (!GlMath.SphereVisible(planes, Vector3.Transform(cell.Center, model), cell.Radius * scale))
+            if (!GlMath.SphereVisible(planes, Vector3.Transform(cell.Center, model), cell.Radius * scale)
+                || (occlusion && !hide!.BoxVisible(cell.Min, cell.Max, mvp)))
             {
                 open = -1;
                 continue;

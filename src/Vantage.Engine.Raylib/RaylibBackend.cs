@@ -173,6 +173,43 @@ public sealed class RaylibBackend : IBackend
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>
+    /// The window check's proof that occlusion culling leaves out only what cannot show: draws
+    /// the 3D scene of the frame just drawn again, without the culling and with it, from the same
+    /// state, and counts the window's pixels that differ (anything but 0 is a fault). The next
+    /// frame draws over what it leaves in the window.
+    /// </summary>
+    public int OcclusionDifference()
+    {
+        if (_rt == null || _scene == null || _disposed) return 0;
+        _scene.Occlusion = false;
+        var without = DrawSceneAgain(_rt);
+        _scene.Occlusion = true;
+        var with = DrawSceneAgain(_rt);
+        int differ = 0;
+        unsafe
+        {
+            if (without.Width == with.Width && without.Height == with.Height && without.Data != null && with.Data != null)
+            {
+                uint* a = (uint*)without.Data, b = (uint*)with.Data;
+                int n = without.Width * without.Height;
+                for (int i = 0; i < n; i++) if (a[i] != b[i]) differ++;
+            }
+        }
+        RL.UnloadImage(without);
+        RL.UnloadImage(with);
+        return differ;
+    }
+
+    Image DrawSceneAgain(Runtime rt)
+    {
+        RL.BeginDrawing();
+        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height, again: true);
+        if (_scene.WindowClearPending) SceneRenderer.ClearWindow();
+        Rlgl.DrawRenderBatchActive();
+        return RL.LoadImageFromScreen();
+    }
+
     public void Present()
     {
         if (_disposed) return;

@@ -130,6 +130,8 @@ internal sealed partial class SceneRenderer
             if (d < float.MaxValue) _opaque.Add(new Opaque { Group = g, Distance = d });
         }
         var batches = _batcher.Batches;
+        if (Occlusion && cam.targetTexture == null && !cam.orthographic) FillOcclusion(batches, mask, vp, t.Position, vw, vh);
+        else _occlusion.End();
         if (cam.targetTexture == null) DrawWorldDepth(batches, mask, vp);
         // PERF: near to far, and before the merged world, so the depth test spares most hidden pixels
         // their lighting (the gun in hand and the nearest soldiers cover much of the screen).
@@ -145,8 +147,9 @@ internal sealed partial class SceneRenderer
         {
             var b = batches[i];
             if ((mask & (1 << b.Layer)) == 0) continue;
-            DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows);
+            DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion);
         }
+        _occlusion.End();
 
         if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rt.Render, vw, vh);
 
@@ -187,11 +190,30 @@ internal sealed partial class SceneRenderer
         {
             var b = batches[i];
             if (!b.Occludes || (mask & (1 << b.Layer)) == 0) continue;
-            var (calls, triangles) = DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f);
+            var (calls, triangles) = DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f, _occlusion);
             DrawCalls += calls;
             Triangles += triangles;
         }
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>
+    /// The screen camera's occlusion picture: the big faces of the merged world that turn their
+    /// front to the eye, before either of its passes, so both leave out the same squares.
+    /// </summary>
+    void FillOcclusion(IReadOnlyList<StaticBatcher.Batch> batches, int mask, in Matrix4x4 vp, Vector3 eye, int vw, int vh)
+    {
+        _occlusion.Begin(vw, vh);
+        // The merged world is stored in our own axes and drawn through the mirror: the eye is
+        // already in its space.
+        var mvp = GlMath.MirrorX * vp;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0) continue;
+            b.Hiders.Draw(_occlusion, _planes, GlMath.MirrorX, mvp, eye);
+        }
+        _occlusion.Finish();
     }
 
     void DrawGroup(RigidBatcher.Group g, in Matrix4x4 vp)
@@ -202,6 +224,7 @@ internal sealed partial class SceneRenderer
         {
             var ch = g.Chunks[c];
             if (!ch.AnyShown || !GlMath.SphereVisible(_planes, ch.Center, ch.Radius)) continue;
+            if (!_occlusion.BoxVisible(ch.Center - new Vector3(ch.Radius), ch.Center + new Vector3(ch.Radius), vp)) continue;
             if (!set)
             {
                 Use(p);
@@ -249,19 +272,20 @@ internal sealed partial class SceneRenderer
         DrawMesh(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m), r.material!, r.color, r.receiveShadows);
     }
 
-    void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive)
+    void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive, OcclusionBuffer? hide = null)
     {
         bool uploaded = false;
         var parts = mesh.Parts;
+        var mvp = model * vp;
         for (int p = 0; p < parts.Length; p++)
         {
             if (!GlMath.SphereVisible(_planes, Vector3.Transform(parts[p].Center, model), parts[p].Radius * scale)) continue;
-            int triangles = mesh.Gather(p, _planes, model, scale);
+            int triangles = mesh.Gather(p, _planes, model, scale, hide, mvp);
             if (triangles == 0) continue;
             if (!uploaded)
             {
                 SetMaterial(mat, tint, receive);
-                LitShader.SetMatrix(_program!.Mvp, model * vp);
+                LitShader.SetMatrix(_program!.Mvp, mvp);
                 LitShader.SetMatrix(_program.MatModel, model);
                 LitShader.SetMatrix(_program.MatNormal, GlMath.NormalMatrix(model));
                 uploaded = true;

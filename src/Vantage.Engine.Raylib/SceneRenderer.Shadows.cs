@@ -62,19 +62,20 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>The parts of a mesh inside the planes, with the depth program (enabled by the caller); returns what it drew.</summary>
-    (int Calls, int Triangles) DrawDepth(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale)
+    (int Calls, int Triangles) DrawDepth(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, OcclusionBuffer? hide = null)
     {
         bool uploaded = false;
         int calls = 0, triangles = 0;
         var parts = mesh.Parts;
+        var mvp = model * vp;
         for (int p = 0; p < parts.Length; p++)
         {
             if (!GlMath.SphereVisible(_planes, Vector3.Transform(parts[p].Center, model), parts[p].Radius * scale)) continue;
-            int inSight = mesh.Gather(p, _planes, model, scale);
+            int inSight = mesh.Gather(p, _planes, model, scale, hide, mvp);
             if (inSight == 0) continue;
             if (!uploaded)
             {
-                LitShader.SetMatrix(_shader.Depth.Mvp, model * vp);
+                LitShader.SetMatrix(_shader.Depth.Mvp, mvp);
                 uploaded = true;
             }
             mesh.DrawGathered(p);

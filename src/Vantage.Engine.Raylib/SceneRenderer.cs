@@ -7,7 +7,9 @@ namespace Vantage.Engine.Raylib;
 /// Draws the 3D part of a frame: every enabled camera in order of depth into its viewport or
 /// render texture, each with its clear (colour or depth only) and the renderers its culling
 /// mask selects, then the sun's shadow map for the next frame. A camera drawing to the screen
-/// first lays down the merged world's depth alone; then opaque surfaces go, near to far
+/// first draws the big faces of the merged world into its occlusion picture, which leaves out
+/// the squares of the world and the soldiers wholly behind them, then lays down the merged
+/// world's depth alone; then opaque surfaces go, near to far
 /// (objects one by one and rigid groups), then the merged static meshes, then the sky gradient
 /// behind them all, then transparent surfaces far to near.
 /// </summary>
@@ -19,6 +21,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly ShadowMap _shadow = new();
     readonly StaticBatcher _batcher = new();
     readonly RigidBatcher _rigid = new();
+    readonly OcclusionBuffer _occlusion = new();
     /// <summary>This frame's renderers that are neither merged statics nor rigid groups.</summary>
     readonly List<MeshRenderer> _singles = new();
     long _frame;
@@ -40,6 +43,8 @@ internal sealed partial class SceneRenderer : IDisposable
         _log = log;
     }
 
+    /// <summary>Whether the screen camera leaves out what the big faces in front hide (see <see cref="OcclusionBuffer"/>); on unless a check turns it off.</summary>
+    public bool Occlusion { get; set; } = true;
     public int DrawCalls { get; private set; }
     public int ShadowDrawCalls { get; private set; }
     /// <summary>Draw calls of the cameras that draw on the window itself (not into a picture).</summary>
@@ -54,18 +59,25 @@ internal sealed partial class SceneRenderer : IDisposable
     public StaticBatcher Batcher => _batcher;
     public RigidBatcher Rigid => _rigid;
 
-    public void Render(Runtime rt, int renderWidth, int renderHeight, int screenWidth, int screenHeight)
+    /// <param name="again">
+    /// Draws the frame just drawn once more, from the same state (a check comparing two ways of
+    /// drawing it): what to draw is not gathered anew, and the sun's map is drawn first from this state.
+    /// </param>
+    public void Render(Runtime rt, int renderWidth, int renderHeight, int screenWidth, int screenHeight, bool again = false)
     {
         _screenScale = new Vector2(renderWidth / (float)Math.Max(1, screenWidth), renderHeight / (float)Math.Max(1, screenHeight));
         DrawCalls = 0;
         ShadowDrawCalls = 0;
         ScreenDrawCalls = 0;
         Triangles = ShadowTriangles = 0;
-        _frame++;
-        if (_frame % UnusedFramesBeforeRelease == 0 && _meshes.Count > MeshesKeptMidScene) ReleaseUnused();
-        Collect(rt);
-        _batcher.Refresh(rt, _renderers);
-        _rigid.Update(_renderers, _batcher, _singles);
+        if (!again)
+        {
+            _frame++;
+            if (_frame % UnusedFramesBeforeRelease == 0 && _meshes.Count > MeshesKeptMidScene) ReleaseUnused();
+            Collect(rt);
+            _batcher.Refresh(rt, _renderers);
+            _rigid.Update(_renderers, _batcher, _singles);
+        }
         // A clear costs as much as a full-screen fill here: skip it when a camera clears all of it
         // anyway, and leave it to the GUI when no camera draws on the window at all.
         WindowClearPending = false;

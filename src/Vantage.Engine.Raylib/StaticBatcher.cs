@@ -17,6 +17,8 @@ internal sealed class StaticBatcher : IDisposable
         public required GpuMesh Mesh;
         /// <summary>Whether its triangles are big enough on the whole to be worth laying down in the depth-first pass.</summary>
         public required bool Occludes;
+        /// <summary>Its big faces, drawn into the screen camera's occlusion buffer (none when its picture may be see-through).</summary>
+        public required OccluderFaces Hiders;
     }
 
     readonly record struct Key(Material Material, int Layer, bool Cast, bool Receive);
@@ -83,6 +85,8 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var key in order)
         {
             var builder = groups[key];
+            // Picked before the sort into squares, which may part a face's two triangles.
+            var hiders = SeeThrough(key.Material.Texture) ? OccluderFaces.None : OccluderFaces.From(builder);
             builder.SortIntoCells(CellSize);
             _batches.Add(new Batch
             {
@@ -92,6 +96,7 @@ internal sealed class StaticBatcher : IDisposable
                 ReceiveShadows = key.Receive,
                 Mesh = GpuMesh.Upload(builder),
                 Occludes = Occluder(builder),
+                Hiders = hiders,
             });
         }
         Builds++;
@@ -126,6 +131,16 @@ internal sealed class StaticBatcher : IDisposable
             }
         }
         return triangles == 0 ? 0f : (float)(area / triangles);
+    }
+
+    /// <summary>Whether a picture has any pixel that is not wholly opaque (a fence, a grille): what is behind it may show.</summary>
+    internal static bool SeeThrough(Texture? t)
+    {
+        if (t == null) return false;
+        if (t is RenderTexture) return true;
+        var px = t.Pixels;
+        for (int i = 3; i < px.Length; i += 4) if (px[i] != 255) return true;
+        return false;
     }
 
     void Clear()

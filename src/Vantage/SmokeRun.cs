@@ -49,6 +49,9 @@ public static class SmokeRun
             }
             var file = Path.Combine(shots, $"{i + 1:00}-{name}.png");
             bool saved = backend.SaveScreenshot(file);
+            // Leaving out what the walls hide must never change a pixel of the picture.
+            int differ = backend.OcclusionDifference();
+            if (differ > 0) rt.Log.FaultMessage($"occlusion culling changed {differ} pixels of {name}");
             Console.WriteLine($"smoke: {name}: {frames} frames, {rt.Log.Faults - faultsBefore} faults, screenshot {(saved ? file : "not saved")}");
         }
         int faults = rt.Log.Faults;
