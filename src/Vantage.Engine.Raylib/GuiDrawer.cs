@@ -20,11 +20,13 @@ internal sealed class GuiDrawer
     readonly FontCache _fonts;
     readonly GpuTextures _textures;
     readonly List<Line> _lines = new();
+    readonly Predicate<Texture> _opaque;
 
     public GuiDrawer(FontCache fonts, GpuTextures textures)
     {
         _fonts = fonts;
         _textures = textures;
+        _opaque = Opaque;
     }
 
     public int Records { get; private set; }
@@ -61,6 +63,59 @@ internal sealed class GuiDrawer
             // A full circle of 36 segments and a ring of 32, as raylib builds them.
             Tally.Quads(RL.GetShapesTexture().Id, 18 + 32);
         }
+    }
+
+    /// <summary>
+    /// PERF: the part of the window that no opaque picture of this frame's GUI covers in a band
+    /// from edge to edge (the dark sides round a scope's circle), in GL's scissor terms (render
+    /// pixels from the bottom-left corner), or null when no band covers anything. The 3D scene
+    /// need not be drawn under such a band: each of its pixels comes out of the picture alone,
+    /// whatever lies beneath. Only pixels a band covers wholly are left out.
+    /// </summary>
+    public SceneRenderer.Opening? Uncovered(Runtime rt, int renderWidth, int renderHeight) =>
+        Uncovered(rt.Gui.Records, rt.Screen.Width, rt.Screen.Height, renderWidth, renderHeight, _opaque);
+
+    /// <summary>The same, for any records and a test of which pictures are wholly opaque.</summary>
+    internal static SceneRenderer.Opening? Uncovered(IReadOnlyList<GuiRecord> records, float screenW, float screenH, int renderWidth, int renderHeight, Predicate<Texture> opaque)
+    {
+        if (records.Count == 0 || screenW <= 0f || screenH <= 0f) return null;
+        float left = 0f, right = screenW, top = 0f, bottom = screenH;
+        // Bands may lean on each other (a side band, then one across what is left): look again
+        // while one grew; each pass that grows one shrinks the open part.
+        for (bool grew = true; grew && left < right && top < bottom;)
+        {
+            grew = false;
+            for (int i = 0; i < records.Count; i++)
+            {
+                var rec = records[i];
+                if (rec.Texture == null || rec.Color.A < 1f || rec.Matrix.M12 != 0f || rec.Matrix.M21 != 0f) continue;
+                if (rec.Kind != GuiRecordKind.Element && (rec.Kind != GuiRecordKind.Texture || rec.KeepAspect)) continue;
+                var r = ToScreen(rec.Rect, rec.Matrix);
+                float x1 = r.X + r.Width, y1 = r.Y + r.Height;
+                bool tall = r.Y <= top && y1 >= bottom, wide = r.X <= left && x1 >= right;
+                bool grows = (tall && ((r.X <= left && x1 > left) || (x1 >= right && r.X < right)))
+                    || (wide && ((r.Y <= top && y1 > top) || (y1 >= bottom && r.Y < bottom)));
+                if (!grows || !opaque(rec.Texture)) continue;
+                if (tall && r.X <= left && x1 > left) left = x1;
+                else if (tall && x1 >= right && r.X < right) right = r.X;
+                else if (wide && r.Y <= top && y1 > top) top = y1;
+                else bottom = r.Y;
+                grew = true;
+            }
+        }
+        if (left <= 0f && right >= screenW && top <= 0f && bottom >= screenH) return null;
+        float sx = renderWidth / screenW, sy = renderHeight / screenH;
+        int px0 = Math.Clamp((int)MathF.Floor(left * sx), 0, renderWidth), px1 = Math.Clamp((int)MathF.Ceiling(right * sx), 0, renderWidth);
+        int py0 = Math.Clamp((int)MathF.Floor(top * sy), 0, renderHeight), py1 = Math.Clamp((int)MathF.Ceiling(bottom * sy), 0, renderHeight);
+        return new SceneRenderer.Opening(px0, renderHeight - py1, Math.Max(0, px1 - px0), Math.Max(0, py1 - py0));
+    }
+
+    /// <summary>Whether a GUI picture has no see-through pixel (a camera's picture never counts as such).</summary>
+    bool Opaque(Texture t)
+    {
+        if (_textures.TryGetTarget(t, out _)) return false;
+        _textures.Get(t, out bool opaque);
+        return opaque;
     }
 
     void DrawRecords(IReadOnlyList<GuiRecord> records, int from, int to, float screenW, float screenH)

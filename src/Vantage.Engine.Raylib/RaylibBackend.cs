@@ -165,7 +165,8 @@ public sealed class RaylibBackend : IBackend
     void DrawFrame(Runtime rt)
     {
         RL.BeginDrawing();
-        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height);
+        var opening = _gui!.Uncovered(rt, _window.RenderWidth, _window.RenderHeight);
+        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height, opening: opening);
         // Cameras drawing into pictures (the armory's stand) leave the window's own picture alone.
         bool sceneStill = _scene.ScreenDrawCalls == 0;
         _gui!.Draw(rt, _clock.Elapsed.TotalSeconds, sceneStill, _window.RenderWidth, _window.RenderHeight, _scene.WindowClearPending);

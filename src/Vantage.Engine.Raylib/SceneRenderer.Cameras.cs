@@ -39,20 +39,33 @@ internal sealed partial class SceneRenderer
         float x1 = Math.Clamp(r.X + r.Width, 0f, 1f), y1 = Math.Clamp(r.Y + r.Height, 0f, 1f);
         int vx = (int)MathF.Round(x0 * tw), vy = (int)MathF.Round(y0 * th);
         int vw = (int)MathF.Round(x1 * tw) - vx, vh = (int)MathF.Round(y1 * th) - vy;
-        if (vw > 0 && vh > 0)
+        // What the GUI covers with opaque bands is neither cleared nor drawn; the view's
+        // projection stays that of the whole viewport, so what is drawn is the same.
+        int sx = vx, sy = vy, sw = vw, sh = vh;
+        if (!toTarget && _opening is { } o)
+        {
+            sx = Math.Max(vx, o.X);
+            sy = Math.Max(vy, o.Y);
+            sw = Math.Min(vx + vw, o.X + o.Width) - sx;
+            sh = Math.Min(vy + vh, o.Y + o.Height) - sy;
+        }
+        if (vw > 0 && vh > 0 && sw > 0 && sh > 0)
         {
             Rlgl.Viewport(vx, vy, vw, vh);
-            Clear(cam, vx, vy, vw, vh);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(sx, sy, sw, sh);
+            Clear(cam);
             DrawScene(rt, cam, vw, vh);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
         if (toTarget) RL.EndTextureMode();
         else RestoreScreen(screenW, screenH);
     }
 
-    void Clear(Camera cam, int vx, int vy, int vw, int vh)
+    /// <summary>The camera's clear, inside the scissor box the caller set (its viewport, or the part of it the GUI leaves open).</summary>
+    void Clear(Camera cam)
     {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(vx, vy, vw, vh);
         switch (cam.clearFlags)
         {
             case CameraClear.Sky:
@@ -72,7 +85,6 @@ internal sealed partial class SceneRenderer
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
-        Rlgl.DisableScissorTest();
     }
 
     void DrawScene(Runtime rt, Camera cam, int vw, int vh)

@@ -59,12 +59,23 @@ internal sealed partial class SceneRenderer : IDisposable
     public StaticBatcher Batcher => _batcher;
     public RigidBatcher Rigid => _rigid;
 
+    /// <summary>A part of the window in GL's scissor terms: render pixels from the bottom-left corner.</summary>
+    internal readonly record struct Opening(int X, int Y, int Width, int Height);
+
+    /// <summary>This frame's part of the window the GUI leaves uncovered, or null for all of it.</summary>
+    Opening? _opening;
+
+    /// <param name="opening">
+    /// The part of the window the GUI does not cover with opaque bands this frame: cameras drawing
+    /// on the window draw only there (null: the whole window).
+    /// </param>
     /// <param name="again">
     /// Draws the frame just drawn once more, from the same state (a check comparing two ways of
     /// drawing it): what to draw is not gathered anew, and the sun's map is drawn first from this state.
     /// </param>
-    public void Render(Runtime rt, int renderWidth, int renderHeight, int screenWidth, int screenHeight, bool again = false)
+    public void Render(Runtime rt, int renderWidth, int renderHeight, int screenWidth, int screenHeight, bool again = false, Opening? opening = null)
     {
+        _opening = opening;
         _screenScale = new Vector2(renderWidth / (float)Math.Max(1, screenWidth), renderHeight / (float)Math.Max(1, screenHeight));
         DrawCalls = 0;
         ShadowDrawCalls = 0;
