@@ -155,7 +155,7 @@ internal static class WindowBench
                     foreach (var state in o.States)
                         foreach (int q in Qualities)
                         {
-                            var s = MeasureState(driver, state, q, o, work, round, floor.MedianMs);
+                            var s = MeasureState(driver, state, q, o, work, round, floor.MedianMs, w, h);
                             PrintRoundLine(w, h, s);
                             samples.Add(s);
                         }
@@ -199,7 +199,7 @@ internal static class WindowBench
         return new Sample(round, "floor", "floor: clear and swap only", 0, o.Frames, median, p99, max, median, 0, 0, bytes, null);
     }
 
-    static Sample MeasureState(WindowDriver d, WindowState state, int quality, Options o, double[] work, int round, double floorMs)
+    static Sample MeasureState(WindowDriver d, WindowState state, int quality, Options o, double[] work, int round, double floorMs, int w, int h)
     {
         var rt = d.Runtime;
         int faults = rt.Log.Faults;
@@ -210,6 +210,10 @@ internal static class WindowBench
         {
             d.Quality = quality;
             state.Enter(d);
+            // Entering a state applies the game's display settings, which give the window its
+            // saved size: put it back to the size being measured.
+            problem = Resize(d, w, h);
+            if (problem != null) throw new StateNotReachedException(problem);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             for (int i = 0; i < o.Warmup || clock.Elapsed.TotalSeconds < o.WarmupSeconds; i++) d.Frame();
             problem = state.Check(rt);
