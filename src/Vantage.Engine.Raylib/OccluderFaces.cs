@@ -44,6 +44,9 @@ internal sealed class OccluderFaces
                 var normal = Vector3.Cross(bb.Position - a.Position, c.Position - a.Position);
                 float twice = normal.Length();
                 if (twice < 1e-9f) continue;
+                // PERF: most of a town's triangles are small: one that cannot make a big enough face
+                // alone or with the next is passed over before anything else is looked at.
+                if (twice * 0.5f < minArea && (t + 1 >= triangles || 0.5f * (twice + TwiceArea(v, idx, t + 1)) < minArea)) continue;
                 normal /= twice;
                 // Drawn through the mirror of our axes, a face shows the side its corners run
                 // clockwise from (the far side of the cross product); its normals must agree.
@@ -124,6 +127,12 @@ internal sealed class OccluderFaces
         area = 0.5f * (Vector3.Cross(s0 - u, s1 - u).Length() + secondNormal.Length());
         quad = corners;
         return true;
+    }
+
+    static float TwiceArea(List<GpuVertex> v, List<ushort> idx, int t)
+    {
+        var a = v[idx[t * 3]].Position;
+        return Vector3.Cross(v[idx[t * 3 + 1]].Position - a, v[idx[t * 3 + 2]].Position - a).Length();
     }
 
     static bool Same(Vector3 x, Vector3 y) => Vector3.DistanceSquared(x, y) < 1e-10f;

@@ -85,8 +85,10 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var key in order)
         {
             var builder = groups[key];
-            // Picked before the sort into squares, which may part a face's two triangles.
-            var hiders = SeeThrough(key.Material.Texture) ? OccluderFaces.None : OccluderFaces.From(builder);
+            bool occludes = Occluder(builder);
+            // Picked before the sort into squares, which may part a face's two triangles. Meshes of
+            // small things (panes, leaves) are not looked over: a map's load would pay for little.
+            var hiders = occludes && !SeeThrough(key.Material.Texture) ? OccluderFaces.From(builder) : OccluderFaces.None;
             builder.SortIntoCells(CellSize);
             _batches.Add(new Batch
             {
@@ -95,7 +97,7 @@ internal sealed class StaticBatcher : IDisposable
                 CastShadows = key.Cast,
                 ReceiveShadows = key.Receive,
                 Mesh = GpuMesh.Upload(builder),
-                Occludes = Occluder(builder),
+                Occludes = occludes,
                 Hiders = hiders,
             });
         }
@@ -138,8 +140,15 @@ internal sealed class StaticBatcher : IDisposable
     {
         if (t == null) return false;
         if (t is RenderTexture) return true;
-        var px = t.Pixels;
-        for (int i = 3; i < px.Length; i += 4) if (px[i] != 255) return true;
+        // PERF: four bytes a pixel read as one number, many at a time: a big picture is looked over
+        // at each load of a map.
+        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(t.Pixels);
+        const uint Alpha = 0xFF000000u;
+        var mask = new System.Numerics.Vector<uint>(Alpha);
+        int i = 0;
+        for (; i + System.Numerics.Vector<uint>.Count <= px.Length; i += System.Numerics.Vector<uint>.Count)
+            if (!System.Numerics.Vector.EqualsAll(new System.Numerics.Vector<uint>(px.Slice(i)) & mask, mask)) return true;
+        for (; i < px.Length; i++) if ((px[i] & Alpha) != Alpha) return true;
         return false;
     }
 
