@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantage.Engine.Raylib;
@@ -123,9 +125,18 @@ internal sealed unsafe class GpuTextures : IDisposable
         return tex;
     }
 
-    static bool AllOpaque(byte[] rgba)
+    /// <summary>Whether every pixel of RGBA bytes (four a pixel) is fully opaque.</summary>
+    internal static bool AllOpaque(byte[] rgba)
     {
-        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        // PERF: four bytes a pixel read as one number, many at a time: big pictures are looked
+        // over at each upload and at each load of a map.
+        var px = MemoryMarshal.Cast<byte, uint>(rgba);
+        const uint Alpha = 0xFF000000u;
+        var mask = new Vector<uint>(Alpha);
+        int i = 0;
+        for (; i + Vector<uint>.Count <= px.Length; i += Vector<uint>.Count)
+            if (!Vector.EqualsAll(new Vector<uint>(px.Slice(i)) & mask, mask)) return false;
+        for (; i < px.Length; i++) if ((px[i] & Alpha) != Alpha) return false;
         return true;
     }
 

@@ -35,10 +35,8 @@ internal sealed class OcclusionBuffer
 
     /// <summary>Whether it holds this frame's faces; when not, every box is visible.</summary>
     public bool Active { get; private set; }
-    public int Height => _h;
-    /// <summary>Faces drawn into it and boxes it hid since <see cref="Begin"/>.</summary>
+    /// <summary>Faces drawn into it since <see cref="Begin"/>.</summary>
     public int Faces { get; private set; }
-    public int Hidden { get; private set; }
 
     /// <summary>Starts a frame's picture for a view of this shape: nothing in it hides anything yet.</summary>
     public void Begin(int viewWidth, int viewHeight)
@@ -47,7 +45,7 @@ internal sealed class OcclusionBuffer
         _tilesX = Width / Tile;
         _tilesY = (_h + Tile - 1) / Tile;
         Array.Clear(_near, 0, Width * _h);
-        Faces = Hidden = 0;
+        Faces = 0;
         Active = true;
     }
 
@@ -187,7 +185,6 @@ internal sealed class OcclusionBuffer
                         if (_near[row + x] <= hiddenAbove) return true;
                 }
             }
-        Hidden++;
         return false;
     }
 

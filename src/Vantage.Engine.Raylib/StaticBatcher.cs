@@ -140,16 +140,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         if (t == null) return false;
         if (t is RenderTexture) return true;
-        // PERF: four bytes a pixel read as one number, many at a time: a big picture is looked over
-        // at each load of a map.
-        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(t.Pixels);
-        const uint Alpha = 0xFF000000u;
-        var mask = new System.Numerics.Vector<uint>(Alpha);
-        int i = 0;
-        for (; i + System.Numerics.Vector<uint>.Count <= px.Length; i += System.Numerics.Vector<uint>.Count)
-            if (!System.Numerics.Vector.EqualsAll(new System.Numerics.Vector<uint>(px.Slice(i)) & mask, mask)) return true;
-        for (; i < px.Length; i++) if ((px[i] & Alpha) != Alpha) return true;
-        return false;
+        return !GpuTextures.AllOpaque(t.Pixels);
     }
 
     void Clear()
