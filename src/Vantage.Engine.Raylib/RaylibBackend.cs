@@ -180,12 +180,17 @@ public sealed class RaylibBackend : IBackend
     /// state, and counts the window's pixels that differ (anything but 0 is a fault). The next
     /// frame draws over what it leaves in the window.
     /// </summary>
-    public int OcclusionDifference()
+    public int OcclusionDifference() => Difference(static (s, on) => s.Occlusion = on);
+
+    /// <summary>The same proof for leaving out the point lights that reach nothing in the view.</summary>
+    public int LightCullingDifference() => Difference(static (s, on) => s.LightCulling = on);
+
+    int Difference(Action<SceneRenderer, bool> turn)
     {
         if (_rt == null || _scene == null || _disposed) return 0;
-        _scene.Occlusion = false;
+        turn(_scene, false);
         var without = DrawSceneAgain(_rt);
-        _scene.Occlusion = true;
+        turn(_scene, true);
         var with = DrawSceneAgain(_rt);
         int differ = 0;
         unsafe

@@ -107,7 +107,12 @@ internal sealed partial class SceneRenderer
         Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
         _program = null;
         _lastTexture = 0;
+        int mask = cam.cullingMask;
+        var batches = _batcher.Batches;
+        if (Occlusion && cam.targetTexture == null && !cam.orthographic) FillOcclusion(batches, mask, vp, t.Position, vw, vh);
+        else _occlusion.End();
         _pointCount = PickPointLights(t.Position);
+        if (LightCulling) _pointCount = KeepLightsInView(_pointCount, vp);
         int variant = (_shadowMode != 0 ? LitShader.WithShadows : 0) | (_pointCount > 0 ? LitShader.WithPoints : 0);
         _lit = _shader.Lit(variant);
         _rigidLit = _shader.Rigid(variant);
@@ -118,7 +123,6 @@ internal sealed partial class SceneRenderer
         Use(_lit);
         SetFrameUniforms(rt, cam, _lit);
 
-        int mask = cam.cullingMask;
         var camPos = t.Position;
         var glCam = GlMath.ToGl(camPos);
         _transparent.Clear();
@@ -141,9 +145,6 @@ internal sealed partial class SceneRenderer
                 if (g.Chunks[c].AnyShown) d = Math.Min(d, Vector3.DistanceSquared(g.Chunks[c].Center, glCam));
             if (d < float.MaxValue) _opaque.Add(new Opaque { Group = g, Distance = d });
         }
-        var batches = _batcher.Batches;
-        if (Occlusion && cam.targetTexture == null && !cam.orthographic) FillOcclusion(batches, mask, vp, t.Position, vw, vh);
-        else _occlusion.End();
         if (cam.targetTexture == null) DrawWorldDepth(batches, mask, vp);
         // PERF: near to far, and before the merged world, so the depth test spares most hidden pixels
         // their lighting (the gun in hand and the nearest soldiers cover much of the screen).
@@ -155,12 +156,16 @@ internal sealed partial class SceneRenderer
             else DrawRenderer(o.Renderer!, vp);
         }
         Use(_lit);
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if ((mask & (1 << b.Layer)) == 0) continue;
-            DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion);
-        }
+        // PERF: the merged world's small things (panes, sills, trim) first, then its big surfaces:
+        // a wall's pixels behind a window then fail the depth test and are not lit only to be
+        // covered. What may be seen through keeps its place after what stands behind it.
+        for (int pass = SmallFirst ? 0 : 1; pass < 2; pass++)
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if ((mask & (1 << b.Layer)) == 0 || (SmallFirst && Early(b) != (pass == 0))) continue;
+                DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion);
+            }
         _occlusion.End();
 
         if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rt.Render, vw, vh);
@@ -182,6 +187,9 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
     }
+
+    /// <summary>Whether a merged mesh is lit before the big surfaces: small and wholly opaque.</summary>
+    static bool Early(StaticBatcher.Batch b) => !b.Occludes && !b.SeeThrough;
 
     /// <summary>
     /// PERF: the depth of the merged world's big surfaces alone (see <see cref="StaticBatcher.OccluderArea"/>),

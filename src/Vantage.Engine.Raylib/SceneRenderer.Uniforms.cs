@@ -133,4 +133,29 @@ internal sealed partial class SceneRenderer
         }
         return n;
     }
+
+    /// <summary>
+    /// PERF: of the lights picked, only those whose reach meets the view and is not wholly behind
+    /// the walls of the occlusion picture, in the same order. A lamp round the corner lights no
+    /// pixel of the picture, yet each pixel paid for it; with none left the frame is drawn by the
+    /// program without point lights at all.
+    /// </summary>
+    int KeepLightsInView(int n, in Matrix4x4 vp) => KeepLightsInView(_pointPos, _pointColor, n, _planes, _occlusion, vp);
+
+    /// <summary>The lights (GL space, reach in w) of the first <paramref name="n"/> that may light what the view shows, moved to the front in order; returns how many.</summary>
+    internal static int KeepLightsInView(Vector4[] pos, Vector3[] color, int n, ReadOnlySpan<Vector4> planes, OcclusionBuffer hide, in Matrix4x4 vp)
+    {
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pos[i];
+            var c = new Vector3(p.X, p.Y, p.Z);
+            var r = new Vector3(p.W);
+            if (!GlMath.SphereVisible(planes, c, p.W) || !hide.BoxVisible(c - r, c + r, vp)) continue;
+            pos[kept] = p;
+            color[kept] = color[i];
+            kept++;
+        }
+        return kept;
+    }
 }

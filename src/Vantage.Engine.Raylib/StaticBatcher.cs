@@ -19,6 +19,8 @@ internal sealed class StaticBatcher : IDisposable
         public required bool Occludes;
         /// <summary>Its big faces, drawn into the screen camera's occlusion buffer (none when its picture may be see-through).</summary>
         public required OccluderFaces Hiders;
+        /// <summary>Whether its picture may let what is behind show through, so it must be drawn after what stands behind it.</summary>
+        public required bool SeeThrough;
     }
 
     readonly record struct Key(Material Material, int Layer, bool Cast, bool Receive);
@@ -82,13 +84,17 @@ internal sealed class StaticBatcher : IDisposable
             _members.Add(r);
             _merged.Add(r);
         }
+        var seeThrough = new Dictionary<Texture, bool>();
         foreach (var key in order)
         {
             var builder = groups[key];
             bool occludes = Occluder(builder);
+            var tex = key.Material.Texture;
+            bool clear = false;
+            if (tex != null && !seeThrough.TryGetValue(tex, out clear)) seeThrough[tex] = clear = SeeThrough(tex);
             // Picked before the sort into squares, which may part a face's two triangles. Meshes of
             // small things (panes, leaves) are not looked over: a map's load would pay for little.
-            var hiders = occludes && !SeeThrough(key.Material.Texture) ? OccluderFaces.From(builder) : OccluderFaces.None;
+            var hiders = occludes && !clear ? OccluderFaces.From(builder) : OccluderFaces.None;
             builder.SortIntoCells(CellSize);
             _batches.Add(new Batch
             {
@@ -99,6 +105,7 @@ internal sealed class StaticBatcher : IDisposable
                 Mesh = GpuMesh.Upload(builder),
                 Occludes = occludes,
                 Hiders = hiders,
+                SeeThrough = clear,
             });
         }
         Builds++;

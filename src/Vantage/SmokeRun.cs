@@ -52,6 +52,9 @@ public static class SmokeRun
             // Leaving out what the walls hide must never change a pixel of the picture.
             int differ = backend.OcclusionDifference();
             if (differ > 0) rt.Log.FaultMessage($"occlusion culling changed {differ} pixels of {name}");
+            // Nor may leaving out the lamps whose light reaches nothing in the view.
+            differ = backend.LightCullingDifference();
+            if (differ > 0) rt.Log.FaultMessage($"point light culling changed {differ} pixels of {name}");
             Console.WriteLine($"smoke: {name}: {frames} frames, {rt.Log.Faults - faultsBefore} faults, screenshot {(saved ? file : "not saved")}");
         }
         int faults = rt.Log.Faults;
