@@ -94,6 +94,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(parts, b.TriangleCount);
     }
 
+    /// <summary>Which cells of a part <see cref="Gather"/> takes, by the point lights' reach.</summary>
+    public enum LightSide { Any, Touched, Untouched }
+
+    /// <summary>Whether the sphere may be within reach of any of the lights (centre xyz, reach w).</summary>
+    internal static bool Touched(ReadOnlySpan<Vector4> lights, Vector3 center, float radius)
+    {
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var l = lights[i];
+            float r = radius + l.W;
+            if (Vector3.DistanceSquared(new Vector3(l.X, l.Y, l.Z), center) <= r * r) return true;
+        }
+        return false;
+    }
+
     public void DrawPart(int i)
     {
         ref var p = ref _parts[i];
@@ -106,21 +121,29 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// (cells next to each other in the order join into one run) for <see cref="DrawGathered"/>,
     /// and returns the triangles they hold. A part without cells is gathered whole. With an
     /// active <paramref name="hide"/>, cells wholly behind what it holds are left out too
-    /// (<paramref name="mvp"/> places the cells' boxes for it).
+    /// (<paramref name="mvp"/> places the cells' boxes for it). With <paramref name="lights"/>
+    /// (centres placed like the planes, reach in w), only the cells that some light's reach may
+    /// touch (<see cref="LightSide.Touched"/>) or only those none may (<see cref="LightSide.Untouched"/>).
     /// </summary>
-    public int Gather(int i, ReadOnlySpan<Vector4> planes, in Matrix4x4 model, float scale, OcclusionBuffer? hide = null, in Matrix4x4 mvp = default)
+    public int Gather(int i, ReadOnlySpan<Vector4> planes, in Matrix4x4 model, float scale, OcclusionBuffer? hide = null, in Matrix4x4 mvp = default,
+        ReadOnlySpan<Vector4> lights = default, LightSide side = LightSide.Any)
     {
         bool occlusion = hide is { Active: true };
         ref var p = ref _parts[i];
         _runs = 0;
         var cells = p.Cells;
-        if (cells == null) return p.IndexCount / 3;
+        if (cells == null)
+            return side == LightSide.Any || Touched(lights, Vector3.Transform(p.Center, model), p.Radius * scale) == (side == LightSide.Touched)
+                ? p.IndexCount / 3 : 0;
         int indices = 0;
         int open = -1;
         for (int c = 0; c < cells.Length; c++)
         {
             ref readonly var cell = ref cells[c];
-            if (!GlMath.SphereVisible(planes, Vector3.Transform(cell.Center, model), cell.Radius * scale)
+            var center = Vector3.Transform(cell.Center, model);
+            float radius = cell.Radius * scale;
+            if (!GlMath.SphereVisible(planes, center, radius)
+                || (side != LightSide.Any && Touched(lights, center, radius) != (side == LightSide.Touched))
                 || (occlusion && !hide!.BoxVisible(cell.Min, cell.Max, mvp)))
             {
                 open = -1;

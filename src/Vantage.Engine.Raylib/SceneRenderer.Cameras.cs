@@ -20,6 +20,8 @@ internal sealed partial class SceneRenderer
         public float Distance;
     }
     readonly List<Opaque> _opaque = new();
+    /// <summary>This frame's program without point lights, for squares of the merged world no lamp reaches; null when all are drawn alike.</summary>
+    LitShader.Program? _unlamped;
     readonly List<Transparent> _transparent = new();
 
     void DrawCamera(Runtime rt, Camera cam, int screenW, int screenH)
@@ -122,6 +124,14 @@ internal sealed partial class SceneRenderer
         LitShader.SetMatrix(_rigidLit.ViewProj, vp);
         Use(_lit);
         SetFrameUniforms(rt, cam, _lit);
+        _unlamped = null;
+        if (_pointCount > 0 && LightCulling)
+        {
+            _unlamped = _shader.Lit(variant & ~LitShader.WithPoints);
+            Use(_unlamped);
+            SetFrameUniforms(rt, cam, _unlamped);
+            Use(_lit);
+        }
 
         var camPos = t.Position;
         var glCam = GlMath.ToGl(camPos);
@@ -164,7 +174,15 @@ internal sealed partial class SceneRenderer
             {
                 var b = batches[i];
                 if ((mask & (1 << b.Layer)) == 0 || (SmallFirst && Early(b) != (pass == 0))) continue;
-                DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion);
+                if (_unlamped == null) DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion);
+                else
+                {
+                    // PERF: squares that no lamp reaches are drawn by the program without point lights.
+                    Use(_lit);
+                    DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion, GpuMesh.LightSide.Touched);
+                    Use(_unlamped);
+                    DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion, GpuMesh.LightSide.Untouched);
+                }
             }
         _occlusion.End();
 
@@ -292,15 +310,17 @@ internal sealed partial class SceneRenderer
         DrawMesh(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m), r.material!, r.color, r.receiveShadows);
     }
 
-    void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive, OcclusionBuffer? hide = null)
+    void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive, OcclusionBuffer? hide = null,
+        GpuMesh.LightSide side = GpuMesh.LightSide.Any)
     {
+        var lights = _pointPos.AsSpan(0, side == GpuMesh.LightSide.Any ? 0 : _pointCount);
         bool uploaded = false;
         var parts = mesh.Parts;
         var mvp = model * vp;
         for (int p = 0; p < parts.Length; p++)
         {
             if (!GlMath.SphereVisible(_planes, Vector3.Transform(parts[p].Center, model), parts[p].Radius * scale)) continue;
-            int triangles = mesh.Gather(p, _planes, model, scale, hide, mvp);
+            int triangles = mesh.Gather(p, _planes, model, scale, hide, mvp, lights, side);
             if (triangles == 0) continue;
             if (!uploaded)
             {

@@ -70,4 +70,19 @@ public class RaylibLightCullingTests
         Assert.Equal(new Vector3(0, 1, 0), color[0]);
         Assert.Equal(new Vector3(1, 1, 0), color[1]);
     }
+
+    /// <summary>A square of ground 1 m round the origin, and whether the lamps reach it.</summary>
+    public static TheoryData<string, Vector4[], bool> Reaches() => new()
+    {
+        { "no lamps", new Vector4[0], false },
+        { "a lamp over it", new[] { new Vector4(0, 4, 0, 14) }, true },
+        { "a lamp whose reach ends at its edge", new[] { new Vector4(15, 0, 0, 14) }, true },
+        { "a lamp just out of reach", new[] { new Vector4(15.1f, 0, 0, 14) }, false },
+        { "the second of two lamps", new[] { new Vector4(40, 0, 0, 14), new Vector4(0, 0, -10, 14) }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void A_square_is_drawn_with_the_lamps_only_when_one_may_reach_it(string where, Vector4[] lamps, bool touched) =>
+        Assert.True(GpuMesh.Touched(lamps, Vector3.Zero, 1f) == touched, where);
 }
