@@ -109,6 +109,21 @@ internal sealed unsafe class GpuMesh : IDisposable
         return false;
     }
 
+    /// <summary>Whether the box may be within reach of any of the lights (centre xyz and reach w, in the box's own space).</summary>
+    internal static bool TouchedBox(ReadOnlySpan<Vector4> lights, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var l = lights[i];
+            var c = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(c, min, max), c) <= l.W * l.W) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Lights that <see cref="Gather"/> brings into a mesh's own space to test its cells' boxes; more are tested by the cells' spheres.</summary>
+    const int LocalLights = 8;
+
     public void DrawPart(int i)
     {
         ref var p = ref _parts[i];
@@ -123,7 +138,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// active <paramref name="hide"/>, cells wholly behind what it holds are left out too
     /// (<paramref name="mvp"/> places the cells' boxes for it). With <paramref name="lights"/>
     /// (centres placed like the planes, reach in w), only the cells that some light's reach may
-    /// touch (<see cref="LightSide.Touched"/>) or only those none may (<see cref="LightSide.Untouched"/>).
+    /// touch (<see cref="LightSide.Touched"/>) or only those none may (<see cref="LightSide.Untouched"/>),
+    /// by each cell's box (by its sphere when there are more lights than it brings into the mesh's space).
     /// </summary>
     public int Gather(int i, ReadOnlySpan<Vector4> planes, in Matrix4x4 model, float scale, OcclusionBuffer? hide = null, in Matrix4x4 mvp = default,
         ReadOnlySpan<Vector4> lights = default, LightSide side = LightSide.Any)
@@ -137,13 +153,21 @@ internal sealed unsafe class GpuMesh : IDisposable
                 ? p.IndexCount / 3 : 0;
         int indices = 0;
         int open = -1;
+        // The lights in the mesh's own space, where each cell's box is tighter than its sphere.
+        Span<Vector4> local = stackalloc Vector4[LocalLights];
+        var toMesh = Matrix4x4.Identity;
+        bool boxes = side != LightSide.Any && lights.Length <= LocalLights && scale > 0f && Matrix4x4.Invert(model, out toMesh);
+        if (boxes)
+            for (int l = 0; l < lights.Length; l++)
+                local[l] = new Vector4(Vector3.Transform(new Vector3(lights[l].X, lights[l].Y, lights[l].Z), toMesh), lights[l].W / scale);
+        var inMesh = local[..(boxes ? lights.Length : 0)];
         for (int c = 0; c < cells.Length; c++)
         {
             ref readonly var cell = ref cells[c];
             var center = Vector3.Transform(cell.Center, model);
             float radius = cell.Radius * scale;
             if (!GlMath.SphereVisible(planes, center, radius)
-                || (side != LightSide.Any && Touched(lights, center, radius) != (side == LightSide.Touched))
+                || (side != LightSide.Any && (boxes ? TouchedBox(inMesh, cell.Min, cell.Max) : Touched(lights, center, radius)) != (side == LightSide.Touched))
                 || (occlusion && !hide!.BoxVisible(cell.Min, cell.Max, mvp)))
             {
                 open = -1;

@@ -85,4 +85,20 @@ public class RaylibLightCullingTests
     [MemberData(nameof(Reaches))]
     public void A_square_is_drawn_with_the_lamps_only_when_one_may_reach_it(string where, Vector4[] lamps, bool touched) =>
         Assert.True(GpuMesh.Touched(lamps, Vector3.Zero, 1f) == touched, where);
+
+    /// <summary>A box 2 m on a side round the origin, and whether the lamps reach it: tighter than its sphere at the corners.</summary>
+    public static TheoryData<string, Vector4[], bool> ReachesBox() => new()
+    {
+        { "no lamps", new Vector4[0], false },
+        { "a lamp inside it", new[] { new Vector4(0.5f, 0, 0, 0.1f) }, true },
+        { "a lamp whose reach ends at a face", new[] { new Vector4(15, 0, 0, 14) }, true },
+        { "a lamp just short of a face", new[] { new Vector4(15.1f, 0, 0, 14) }, false },
+        { "a lamp off a corner, within reach of the sphere round the box but not of the box", new[] { new Vector4(12, 12, 0, 15.5f) }, false },
+        { "the second of two lamps", new[] { new Vector4(40, 0, 0, 14), new Vector4(0, 0, -10, 14) }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReachesBox))]
+    public void A_square_s_box_is_reached_only_where_a_lamp_s_reach_meets_it(string where, Vector4[] lamps, bool touched) =>
+        Assert.True(GpuMesh.TouchedBox(lamps, new Vector3(-1), new Vector3(1)) == touched, where);
 }
