@@ -109,7 +109,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         return false;
     }
 
-    /// <summary>Whether the box may be within reach of any of the lights (centre xyz and reach w, in the box's own space).</summary>
+    /// <summary>Whether the box may be within reach of any of the lights (centre xyz, reach w).</summary>
     internal static bool TouchedBox(ReadOnlySpan<Vector4> lights, Vector3 min, Vector3 max)
     {
         for (int i = 0; i < lights.Length; i++)
@@ -120,9 +120,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         return false;
     }
-
-    /// <summary>Lights that <see cref="Gather"/> brings into a mesh's own space to test its cells' boxes; more are tested by the cells' spheres.</summary>
-    const int LocalLights = 8;
 
     public void DrawPart(int i)
     {
@@ -137,9 +134,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// and returns the triangles they hold. A part without cells is gathered whole. With an
     /// active <paramref name="hide"/>, cells wholly behind what it holds are left out too
     /// (<paramref name="mvp"/> places the cells' boxes for it). With <paramref name="lights"/>
-    /// (centres placed like the planes, reach in w), only the cells that some light's reach may
-    /// touch (<see cref="LightSide.Touched"/>) or only those none may (<see cref="LightSide.Untouched"/>),
-    /// by each cell's box (by its sphere when there are more lights than it brings into the mesh's space).
+    /// (centres in the mesh's own space, reach in w), only the cells whose box some light's reach
+    /// may touch (<see cref="LightSide.Touched"/>) or only those none may (<see cref="LightSide.Untouched"/>).
     /// </summary>
     public int Gather(int i, ReadOnlySpan<Vector4> planes, in Matrix4x4 model, float scale, OcclusionBuffer? hide = null, in Matrix4x4 mvp = default,
         ReadOnlySpan<Vector4> lights = default, LightSide side = LightSide.Any)
@@ -149,25 +145,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         _runs = 0;
         var cells = p.Cells;
         if (cells == null)
-            return side == LightSide.Any || Touched(lights, Vector3.Transform(p.Center, model), p.Radius * scale) == (side == LightSide.Touched)
+            return side == LightSide.Any || Touched(lights, p.Center, p.Radius) == (side == LightSide.Touched)
                 ? p.IndexCount / 3 : 0;
         int indices = 0;
         int open = -1;
-        // The lights in the mesh's own space, where each cell's box is tighter than its sphere.
-        Span<Vector4> local = stackalloc Vector4[LocalLights];
-        var toMesh = Matrix4x4.Identity;
-        bool boxes = side != LightSide.Any && lights.Length <= LocalLights && scale > 0f && Matrix4x4.Invert(model, out toMesh);
-        if (boxes)
-            for (int l = 0; l < lights.Length; l++)
-                local[l] = new Vector4(Vector3.Transform(new Vector3(lights[l].X, lights[l].Y, lights[l].Z), toMesh), lights[l].W / scale);
-        var inMesh = local[..(boxes ? lights.Length : 0)];
         for (int c = 0; c < cells.Length; c++)
         {
             ref readonly var cell = ref cells[c];
-            var center = Vector3.Transform(cell.Center, model);
-            float radius = cell.Radius * scale;
-            if (!GlMath.SphereVisible(planes, center, radius)
-                || (side != LightSide.Any && (boxes ? TouchedBox(inMesh, cell.Min, cell.Max) : Touched(lights, center, radius)) != (side == LightSide.Touched))
+            if (!GlMath.SphereVisible(planes, Vector3.Transform(cell.Center, model), cell.Radius * scale)
+                || (side != LightSide.Any && TouchedBox(lights, cell.Min, cell.Max) != (side == LightSide.Touched))
                 || (occlusion && !hide!.BoxVisible(cell.Min, cell.Max, mvp)))
             {
                 open = -1;

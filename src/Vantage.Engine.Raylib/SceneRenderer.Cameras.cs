@@ -22,6 +22,8 @@ internal sealed partial class SceneRenderer
     readonly List<Opaque> _opaque = new();
     /// <summary>This frame's program without point lights, for squares of the merged world no lamp reaches; null when all are drawn alike.</summary>
     LitShader.Program? _unlamped;
+    /// <summary>The kept lamps in the merged world's own axes (the mirror of GL's), for testing its squares.</summary>
+    readonly Vector4[] _pointInWorld = new Vector4[LitShader.MaxPointLights];
     readonly List<Transparent> _transparent = new();
 
     void DrawCamera(Runtime rt, Camera cam, int screenW, int screenH)
@@ -127,6 +129,12 @@ internal sealed partial class SceneRenderer
         _unlamped = null;
         if (_pointCount > 0 && LightCulling)
         {
+            // The merged world lies in our own axes: its squares are tested against the lamps there.
+            for (int i = 0; i < _pointCount; i++)
+            {
+                var l = _pointPos[i];
+                _pointInWorld[i] = new Vector4(GlMath.ToGl(new Vector3(l.X, l.Y, l.Z)), l.W);
+            }
             _unlamped = _shader.Lit(variant & ~LitShader.WithPoints);
             Use(_unlamped);
             SetFrameUniforms(rt, cam, _unlamped);
@@ -169,11 +177,11 @@ internal sealed partial class SceneRenderer
         // PERF: the merged world's small things (panes, sills, trim) first, then its big surfaces:
         // a wall's pixels behind a window then fail the depth test and are not lit only to be
         // covered. What may be seen through keeps its place after what stands behind it.
-        for (int pass = SmallFirst ? 0 : 1; pass < 2; pass++)
+        for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < batches.Count; i++)
             {
                 var b = batches[i];
-                if ((mask & (1 << b.Layer)) == 0 || (SmallFirst && Early(b) != (pass == 0))) continue;
+                if ((mask & (1 << b.Layer)) == 0 || Early(b) != (pass == 0)) continue;
                 if (_unlamped == null) DrawMesh(b.Mesh, GlMath.MirrorX, vp, 1f, b.Material, Color.White, b.ReceiveShadows, _occlusion);
                 else
                 {
@@ -310,10 +318,11 @@ internal sealed partial class SceneRenderer
         DrawMesh(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m), r.material!, r.color, r.receiveShadows);
     }
 
+    /// <param name="side">Which squares by the lamps' reach; other than <see cref="GpuMesh.LightSide.Any"/> only for the merged world's meshes, whose axes the lamps are tested in.</param>
     void DrawMesh(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 vp, float scale, Material mat, Color tint, bool receive, OcclusionBuffer? hide = null,
         GpuMesh.LightSide side = GpuMesh.LightSide.Any)
     {
-        var lights = _pointPos.AsSpan(0, side == GpuMesh.LightSide.Any ? 0 : _pointCount);
+        var lights = _pointInWorld.AsSpan(0, side == GpuMesh.LightSide.Any ? 0 : _pointCount);
         bool uploaded = false;
         var parts = mesh.Parts;
         var mvp = model * vp;

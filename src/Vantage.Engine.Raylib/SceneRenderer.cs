@@ -45,8 +45,6 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Whether the screen camera leaves out what the big faces in front hide (see <see cref="OcclusionBuffer"/>); on unless a check turns it off.</summary>
     public bool Occlusion { get; set; } = true;
-    /// <summary>Whether the merged world's small opaque meshes are lit before its big surfaces; on unless a check turns it off.</summary>
-    public bool SmallFirst { get; set; } = true;
     /// <summary>Whether point lights that reach nothing in the view are left out; on unless a check turns it off.</summary>
     public bool LightCulling { get; set; } = true;
     public int DrawCalls { get; private set; }
