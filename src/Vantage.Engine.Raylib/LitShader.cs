@@ -15,6 +15,7 @@ internal sealed unsafe class LitShader : IDisposable
     public const int MaxPointLights = 4;
     public const int DiffuseSlot = 0;
     public const int ShadowSlot = 1;
+    public const int MovingShadowSlot = 2;
 
     // PERF: a software rasterizer runs every line of a fragment shader for every pixel, branches
     // included, so whatever is the same across a flat face is worked out per vertex: the sun and
@@ -154,10 +155,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float receiveShadows;
         uniform vec3 shadowBias;
         #ifdef HW_SHADOW
+        // The still world's map and the map of what moves: a point is in shadow where either has something nearer.
         uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingMap;
         #else
         uniform sampler2D shadowMap;
-        float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
+        uniform sampler2D movingMap;
+        float depthAt(vec2 uv) { return min(texture(shadowMap, uv).r, texture(movingMap, uv).r); }
         #endif
 
         float sunShadow() {
@@ -169,7 +173,7 @@ internal sealed unsafe class LitShader : IDisposable
             // one texel's centre, which all four weights then fall on.
             vec2 uv = p.xy;
             if (shadowMode == 1) uv = (floor(uv / shadowBias.z) + 0.5) * shadowBias.z;
-            return texture(shadowMap, vec3(uv, z));
+            return texture(shadowMap, vec3(uv, z)) * texture(movingMap, vec3(uv, z));
         #else
             if (shadowMode == 1) return z > depthAt(p.xy) ? 0.0 : 1.0;
             float lit = 0.0;
@@ -277,6 +281,7 @@ internal sealed unsafe class LitShader : IDisposable
             Rlgl.EnableShader(lit.Id);
             SetInt(Loc(lit, "texture0"), DiffuseSlot);
             SetInt(Loc(lit, "shadowMap"), ShadowSlot);
+            SetInt(Loc(lit, "movingMap"), MovingShadowSlot);
             Rlgl.DisableShader();
         }
     }

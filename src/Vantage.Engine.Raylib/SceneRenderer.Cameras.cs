@@ -106,9 +106,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
-        Rlgl.EnableTexture(_shadowMode != 0 ? _shadow.TextureId : Rlgl.GetTextureIdDefault());
-        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
+        BindShadowMaps();
         _program = null;
         _lastTexture = 0;
         int mask = cam.cullingMask;
@@ -194,7 +192,12 @@ internal sealed partial class SceneRenderer
             }
         _occlusion.End();
 
-        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rt.Render, vw, vh);
+        if (cam.clearFlags == CameraClear.Sky)
+        {
+            DrawSky(cam, rt.Render, vw, vh);
+            // What is seen through is lit after the sky, and takes its shadows as the rest did.
+            if (_transparent.Count > 0) BindShadowMaps();
+        }
 
         if (_transparent.Count > 0)
         {
@@ -206,9 +209,7 @@ internal sealed partial class SceneRenderer
         }
 
         Rlgl.DisableVertexArray();
-        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
+        UnbindShadowMaps();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();

@@ -3,9 +3,17 @@ using Raylib_cs;
 
 namespace Vantage.Engine.Raylib;
 
-/// <summary>The sun's shadow map pass: every caster the main camera's mask allows, depth only.</summary>
+/// <summary>
+/// The sun's shadow pass, depth only, of every caster the main camera's mask allows: the merged
+/// world into the still map when that is out of date, the rest into the map of what moves.
+/// </summary>
 internal sealed partial class SceneRenderer
 {
+    // What the still map was last drawn for: the view, the merged world's build and the mask.
+    int _stillPlacement = -1, _stillBuilds = -1, _stillMask;
+    // The texels the moving map's casters covered last frame: cleared again before this frame's.
+    TexelRect _movingLast = TexelRect.None;
+
     void DrawShadowMap(Camera main)
     {
         var ct = main.transform;
@@ -13,20 +21,37 @@ internal sealed partial class SceneRenderer
         var vp = _shadow.ViewProjection;
         GlMath.FrustumPlanes(vp, _planes);
         int mask = main.cullingMask;
-        _shadow.Begin();
-        Rlgl.EnableShader(_shader.Depth.Shader.Id);
-        var batches = _batcher.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        // PERF: the world stands still, so its map keeps until the view moves or the world is
+        // built again; filling its four million texels every frame cost more than anything else
+        // in the pass.
+        if (_shadow.Placement != _stillPlacement || _batcher.Builds != _stillBuilds || mask != _stillMask)
         {
-            var b = batches[i];
-            if (!b.CastShadows || (mask & (1 << b.Layer)) == 0) continue;
-            CountShadow(DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f));
+            _shadow.BeginStill();
+            Rlgl.EnableShader(_shader.Depth.Shader.Id);
+            var batches = _batcher.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (!b.CastShadows || (mask & (1 << b.Layer)) == 0) continue;
+                CountShadow(DrawDepth(b.Mesh, GlMath.MirrorX, vp, 1f));
+            }
+            _shadow.End();
+            _stillPlacement = _shadow.Placement;
+            _stillBuilds = _batcher.Builds;
+            _stillMask = mask;
         }
+        // PERF: what moves covers a small part of the map: only the texels it covers now or
+        // covered last frame are cleared, and the pass is skipped when there are none.
+        var cover = MoversCover(mask, vp);
+        var clear = cover.Union(_movingLast);
+        _movingLast = cover;
+        if (clear.IsEmpty) return;
+        _shadow.BeginMoving(clear);
+        Rlgl.EnableShader(_shader.Depth.Shader.Id);
         for (int i = 0; i < _singles.Count; i++)
         {
             var r = _singles[i];
-            if (!r.castShadows || (mask & (1 << r.gameObject.Layer)) == 0) continue;
-            if (r.material!.Unlit || r.color.A * r.material.Color.A < 0.5f) continue;
+            if (!CastsMoving(r, mask)) continue;
             var m = GlMath.Model(r.transform.LocalToWorld);
             CountShadow(DrawDepth(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m)));
         }
@@ -53,6 +78,59 @@ internal sealed partial class SceneRenderer
             }
         }
         _shadow.End();
+    }
+
+    static bool CastsMoving(MeshRenderer r, int mask) =>
+        r.castShadows && (mask & (1 << r.gameObject.Layer)) != 0 && !r.material!.Unlit && r.color.A * r.material.Color.A >= 0.5f;
+
+    /// <summary>The texels of the moving map that this frame's moving casters may cover.</summary>
+    TexelRect MoversCover(int mask, in Matrix4x4 vp)
+    {
+        var cover = TexelRect.None;
+        float texel = ShadowMap.TexelWorld;
+        for (int i = 0; i < _singles.Count; i++)
+        {
+            var r = _singles[i];
+            if (!CastsMoving(r, mask)) continue;
+            var m = GlMath.Model(r.transform.LocalToWorld);
+            float scale = GlMath.MaxScale(m);
+            var parts = MeshFor(r.mesh!).Parts;
+            for (int p = 0; p < parts.Length; p++)
+                cover = cover.Union(TexelRect.Around(vp, Vector3.Transform(parts[p].Center, m), parts[p].Radius * scale, ShadowMap.Size, texel));
+        }
+        var groups = _rigid.Active;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Key.Unlit || (mask & (1 << g.Key.Layer)) == 0) continue;
+            for (int c = 0; c < g.Chunks.Count; c++)
+            {
+                var ch = g.Chunks[c];
+                if (ch.AnyCaster) cover = cover.Union(TexelRect.Around(vp, ch.Center, ch.Radius, ShadowMap.Size, texel));
+            }
+        }
+        return cover;
+    }
+
+    /// <summary>Binds both shadow maps to their slots for the lit programs (the default picture without shadows).</summary>
+    void BindShadowMaps()
+    {
+        uint none = Rlgl.GetTextureIdDefault();
+        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+        Rlgl.EnableTexture(_shadowMode != 0 ? _shadow.StillTextureId : none);
+        Rlgl.ActiveTextureSlot(LitShader.MovingShadowSlot);
+        Rlgl.EnableTexture(_shadowMode != 0 ? _shadow.MovingTextureId : none);
+        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
+    }
+
+    /// <summary>Leaves both shadow slots empty.</summary>
+    static void UnbindShadowMaps()
+    {
+        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(LitShader.MovingShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
     }
 
     void CountShadow((int Calls, int Triangles) drawn)

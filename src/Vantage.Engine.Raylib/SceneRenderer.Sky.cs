@@ -16,9 +16,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _program = null;
-        Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
+        UnbindShadowMaps();
         _lastTexture = 0;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

@@ -102,7 +102,7 @@ internal sealed partial class SceneRenderer
         {
             LitShader.SetMatrix(s.LightVp, _shadow.ViewProjection);
             float depthPerUnit = 1f / (ShadowMap.Depth * 2f);
-            float texel = _shadow.TexelWorld;
+            float texel = ShadowMap.TexelWorld;
             LitShader.SetVec3(s.ShadowBias, new Vector3(0.04f * depthPerUnit, texel * 0.6f * depthPerUnit, 1f / ShadowMap.Size));
             LitShader.SetFloat(s.NormalOffset, texel * 1.5f);
         }
