@@ -192,12 +192,7 @@ internal sealed partial class SceneRenderer
             }
         _occlusion.End();
 
-        if (cam.clearFlags == CameraClear.Sky)
-        {
-            DrawSky(cam, rt.Render, vw, vh);
-            // What is seen through is lit after the sky, and takes its shadows as the rest did.
-            if (_transparent.Count > 0) BindShadowMaps();
-        }
+        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rt.Render, vw, vh);
 
         if (_transparent.Count > 0)
         {

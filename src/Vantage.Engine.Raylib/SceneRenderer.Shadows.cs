@@ -11,8 +11,10 @@ internal sealed partial class SceneRenderer
 {
     // What the still map was last drawn for: the view, the merged world's build and the mask.
     int _stillPlacement = -1, _stillBuilds = -1, _stillMask;
-    // The texels the moving map's casters covered last frame: cleared again before this frame's.
-    TexelRect _movingLast = TexelRect.None;
+    // This frame's moving casters drawn one by one, with their matrices: found once for both the
+    // texels they cover and their draw.
+    readonly List<MeshRenderer> _movers = new();
+    readonly List<Matrix4x4> _moverModels = new();
 
     void DrawShadowMap(Camera main)
     {
@@ -42,25 +44,19 @@ internal sealed partial class SceneRenderer
         }
         // PERF: what moves covers a small part of the map: only the texels it covers now or
         // covered last frame are cleared, and the pass is skipped when there are none.
-        var cover = MoversCover(mask, vp);
-        var clear = cover.Union(_movingLast);
-        _movingLast = cover;
-        if (clear.IsEmpty) return;
-        _shadow.BeginMoving(clear);
+        if (!_shadow.BeginMoving(MoversCover(mask, vp))) return;
         Rlgl.EnableShader(_shader.Depth.Shader.Id);
-        for (int i = 0; i < _singles.Count; i++)
+        for (int i = 0; i < _movers.Count; i++)
         {
-            var r = _singles[i];
-            if (!CastsMoving(r, mask)) continue;
-            var m = GlMath.Model(r.transform.LocalToWorld);
-            CountShadow(DrawDepth(MeshFor(r.mesh!), m, vp, GlMath.MaxScale(m)));
+            var m = _moverModels[i];
+            CountShadow(DrawDepth(MeshFor(_movers[i].mesh!), m, vp, GlMath.MaxScale(m)));
         }
         var groups = _rigid.Active;
         bool rigidOn = false;
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (g.Key.Unlit || (mask & (1 << g.Key.Layer)) == 0) continue;
+            if (!CastsMoving(g, mask)) continue;
             for (int c = 0; c < g.Chunks.Count; c++)
             {
                 var ch = g.Chunks[c];
@@ -83,16 +79,25 @@ internal sealed partial class SceneRenderer
     static bool CastsMoving(MeshRenderer r, int mask) =>
         r.castShadows && (mask & (1 << r.gameObject.Layer)) != 0 && !r.material!.Unlit && r.color.A * r.material.Color.A >= 0.5f;
 
-    /// <summary>The texels of the moving map that this frame's moving casters may cover.</summary>
+    static bool CastsMoving(RigidBatcher.Group g, int mask) => !g.Key.Unlit && (mask & (1 << g.Key.Layer)) != 0;
+
+    /// <summary>
+    /// The texels of the moving map that this frame's moving casters may cover; keeps the
+    /// renderers drawn one by one, and their matrices, for their draw.
+    /// </summary>
     TexelRect MoversCover(int mask, in Matrix4x4 vp)
     {
         var cover = TexelRect.None;
         float texel = ShadowMap.TexelWorld;
+        _movers.Clear();
+        _moverModels.Clear();
         for (int i = 0; i < _singles.Count; i++)
         {
             var r = _singles[i];
             if (!CastsMoving(r, mask)) continue;
             var m = GlMath.Model(r.transform.LocalToWorld);
+            _movers.Add(r);
+            _moverModels.Add(m);
             float scale = GlMath.MaxScale(m);
             var parts = MeshFor(r.mesh!).Parts;
             for (int p = 0; p < parts.Length; p++)
@@ -102,7 +107,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            if (g.Key.Unlit || (mask & (1 << g.Key.Layer)) == 0) continue;
+            if (!CastsMoving(g, mask)) continue;
             for (int c = 0; c < g.Chunks.Count; c++)
             {
                 var ch = g.Chunks[c];

@@ -16,7 +16,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _program = null;
-        UnbindShadowMaps();
+        Rlgl.ActiveTextureSlot(LitShader.DiffuseSlot);
         _lastTexture = 0;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

@@ -27,6 +27,8 @@ internal sealed class ShadowMap : IDisposable
     bool _failed;
     bool _placed;
     bool _movingCleared;
+    // The texels the moving map's casters covered last frame: cleared again before this frame's.
+    TexelRect _movingLast = TexelRect.None;
     Vector3 _center;
     Quaternion _rotation;
 
@@ -36,8 +38,6 @@ internal sealed class ShadowMap : IDisposable
     public uint StillTextureId => _still.Texture;
     public uint MovingTextureId => _moving.Texture;
     public bool Ready => _still.Fbo != 0 && _moving.Fbo != 0;
-    /// <summary>The maps compare depths themselves with linear filtering: one lookup each gives a soft edge.</summary>
-    public bool HardwareCompare { get; private set; }
     /// <summary>World units one texel covers.</summary>
     public static float TexelWorld => 2f * Radius / Size;
 
@@ -49,7 +49,9 @@ internal sealed class ShadowMap : IDisposable
         if (_failed) return false;
         if (_still.Make() && _moving.Make())
         {
-            HardwareCompare = _still.Compare() && _moving.Compare();
+            // The maps compare depths themselves with linear filtering: one lookup each gives a soft edge.
+            _still.Compare();
+            _moving.Compare();
             return true;
         }
         problem = "the shadow map framebuffer is not complete on this driver; drawing without shadows";
@@ -86,17 +88,21 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Binds the still world's map for drawing casters into it and clears it.</summary>
-    public void BeginStill() => _still.Begin();
+    public void BeginStill() => _still.Begin(TexelRect.All);
 
     /// <summary>
-    /// Binds the map of what moves for drawing casters into it and clears the texels in
-    /// <paramref name="clear"/> (all of them the first time); drawing stays inside them too.
+    /// Binds the map of what moves for drawing casters that cover <paramref name="cover"/> into it,
+    /// and clears those texels and the ones last frame's casters covered (all of them the first
+    /// time); drawing stays inside them too. False, with nothing bound, when there is nothing to clear.
     /// </summary>
-    public void BeginMoving(TexelRect clear)
+    public bool BeginMoving(TexelRect cover)
     {
-        if (!_movingCleared) clear = TexelRect.All;
+        var clear = _movingCleared ? cover.Union(_movingLast) : TexelRect.All;
+        _movingLast = cover;
+        if (clear.IsEmpty) return false;
         _movingCleared = true;
         _moving.Begin(clear);
+        return true;
     }
 
     public void End()
@@ -113,6 +119,7 @@ internal sealed class ShadowMap : IDisposable
         _still.Release();
         _moving.Release();
         _movingCleared = false;
+        _movingLast = TexelRect.None;
     }
 
     public void Dispose() => Release();
@@ -140,8 +147,6 @@ internal sealed class ShadowMap : IDisposable
             Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
             return true;
         }
-
-        public void Begin() => Begin(TexelRect.All);
 
         public void Begin(TexelRect clear)
         {

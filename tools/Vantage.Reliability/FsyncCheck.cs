@@ -21,6 +21,7 @@ internal static partial class FsyncCheck
         var script = Game.WriteScript(folder, "load Menu\nstore set a 1\nframes 2\nstore set a 2\nframes 2\nstore set b 3\nframes 1\n");
         var data = Path.Combine(folder, "data");
         // Twice: the second start also writes the backup of the store it read.
+        var exits = new int[2];
         for (int run = 0; run < 2; run++)
         {
             var psi = Game.StartInfo(Game.Dll, new[] { "--headless", "--script", script, "--data-dir", data });
@@ -36,6 +37,7 @@ internal static partial class FsyncCheck
                 _ = p.StandardOutput.ReadToEndAsync();
                 _ = p.StandardError.ReadToEndAsync();
                 p.WaitForExit();
+                exits[run] = p.ExitCode;
             }
             catch (System.ComponentModel.Win32Exception)
             {
@@ -68,6 +70,8 @@ internal static partial class FsyncCheck
         int tmpRenames = good + bad.Count;
         report.Figure($"strace: {renames} renames into the data folder, {tmpRenames} of a temporary file over a saved one: {good} with an fsync of the file before and of the folder after{(bad.Count > 0 ? "; not: " + string.Join(", ", bad) : "")}");
         report.Check(tmpRenames >= 3 && bad.Count == 0, "fsync of file and folder around every rename");
+        // A crash under the tracer fails the check, whatever the traces show (strace exits as the game did).
+        report.Check(exits[0] == 0 && exits[1] == 0, $"the traced game ran its script to the end (exits {exits[0]}, {exits[1]})");
         Game.TryDelete(folder);
     }
 
