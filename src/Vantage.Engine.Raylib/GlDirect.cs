@@ -21,6 +21,7 @@ internal static unsafe class GlDirect
     static delegate* unmanaged<int, uint, void> _bindTexture;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void> _copyTexSubImage2D;
     static delegate* unmanaged<int, int*, int, nint*, int, void> _multiDrawElements;
+    static delegate* unmanaged<void> _flush;
     static bool _looked;
 
     /// <summary>Whether the calls are there; ask only once the window (and so GL) is up, as raylib loads them then.</summary>
@@ -35,6 +36,7 @@ internal static unsafe class GlDirect
                 _bindTexture = (delegate* unmanaged<int, uint, void>)Find("glad_glBindTexture");
                 _copyTexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Find("glad_glCopyTexSubImage2D");
                 _multiDrawElements = (delegate* unmanaged<int, int*, int, nint*, int, void>)Find("glad_glMultiDrawElements");
+                _flush = (delegate* unmanaged<void>)Find("glad_glFlush");
             }
             return _texParameteri != null && _bindTexture != null;
         }
@@ -72,6 +74,14 @@ internal static unsafe class GlDirect
     {
         if (!Available || _multiDrawElements == null) return false;
         _multiDrawElements(Triangles, counts, UnsignedShort, offsets, runs);
+        return true;
+    }
+
+    /// <summary>Starts the driver on what is queued without waiting for it; false when the entry point is missing.</summary>
+    public static bool Flush()
+    {
+        if (!Available || _flush == null) return false;
+        _flush();
         return true;
     }
 

@@ -35,6 +35,9 @@ internal sealed class LoadTimer
         _generation = generation;
     }
 
+    /// <summary>A scene has been loaded and its first frame is not yet shown.</summary>
+    public bool Waiting => _waiting;
+
     /// <summary>At the start of every frame: a load asked for in this frame counts from here.</summary>
     public void FrameStarted()
     {

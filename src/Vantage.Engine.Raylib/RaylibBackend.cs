@@ -131,7 +131,10 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return false;
         // A frame's allocation is counted from here to the end of its swap, on the main thread.
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        _swapSeconds = 0;
         if (!_window.Poll()) return false;
+        // A held frame is shown before the window changes size or mode under it.
+        if (_rt != null && _window.Holding && _window.WillApply(_rt.Display)) _swapSeconds += ShowHeldFrame();
         // From raylib's queue of presses rather than the key's state: a tap shorter than a slow frame still counts.
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if (k == (int)KeyboardKey.F3 && _rt != null) _rt.Display.FrameReadout = !_rt.Display.FrameReadout;
@@ -155,7 +158,10 @@ public sealed class RaylibBackend : IBackend
 
     public void Render()
     {
-        if (_rt == null || _disposed) return;
+        if (_disposed) return;
+        // The last frame, held while this frame's game logic ran, is shown before this one is drawn over it.
+        _swapSeconds += ShowHeldFrame();
+        if (_rt == null) return;
         double t0 = _clock.Elapsed.TotalSeconds;
         _textures.Tick();
         DrawFrame(_rt);
@@ -188,6 +194,7 @@ public sealed class RaylibBackend : IBackend
     int Difference(Action<SceneRenderer, bool> turn)
     {
         if (_rt == null || _scene == null || _disposed) return 0;
+        ShowHeldFrame();
         turn(_scene, false);
         var without = DrawSceneAgain(_rt);
         turn(_scene, true);
@@ -219,14 +226,14 @@ public sealed class RaylibBackend : IBackend
     public void Present()
     {
         if (_disposed) return;
-        _swapSeconds = _window.Swap();
-        if (_rt != null && _loads != null && _loads.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName))
+        _swapSeconds += ShowHeldFrame();
+        int fps = _options.NoFrameCap ? 0 : TargetFps;
+        // The frames of a scene load are shown at once, so the load's time to its first shown frame stays exact.
+        bool loading = _rt != null && (_rt.Scenes.Generation != _generation || (_loads?.Waiting ?? false));
+        if (loading || !RaylibWindow.Holds(_window.Worked, fps) || !_window.Hold())
         {
-            _sweep?.Finish();
-            _rt.Log.Info(_loads.Line());
-            var first = FirstSceneShown;
-            FirstSceneShown = null;
-            first?.Invoke();
+            _swapSeconds += _window.Swap();
+            Shown();
         }
         double worked = _window.Pace(_options.NoFrameCap ? 0 : TargetFps);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
@@ -251,6 +258,26 @@ public sealed class RaylibBackend : IBackend
         Stats.Add(worked, _renderSeconds, _swapSeconds, calls, triangles, bytes, _clock.Elapsed.TotalSeconds);
     }
 
+    /// <summary>Shows the frame the window holds, if any; returns the seconds its swap took.</summary>
+    double ShowHeldFrame()
+    {
+        if (!_window.Holding) return 0;
+        double s = _window.ShowHeld();
+        Shown();
+        return s;
+    }
+
+    /// <summary>After every swap: the first shown frame of a scene ends its load.</summary>
+    void Shown()
+    {
+        if (_rt == null || _loads == null || !_loads.Swapped(_rt.Scenes.Generation, _rt.Scenes.ActiveName)) return;
+        _sweep?.Finish();
+        _rt.Log.Info(_loads.Line());
+        var first = FirstSceneShown;
+        FirstSceneShown = null;
+        first?.Invoke();
+    }
+
     /// <summary>
     /// A frame of nothing but raylib's begin, clear and swap, with no game in it: the floor a
     /// game frame stands on. Returns the seconds it worked (no wait for a frame rate).
@@ -258,6 +285,7 @@ public sealed class RaylibBackend : IBackend
     public double BareFrame()
     {
         if (_disposed) return 0;
+        ShowHeldFrame();
         _window.Poll();
         RL.BeginDrawing();
         RL.ClearBackground(new RColor(0, 0, 0, 255));
@@ -298,6 +326,7 @@ public sealed class RaylibBackend : IBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            ShowHeldFrame();
             DrawFrame(_rt);
             var img = RL.LoadImageFromScreen();
             if (img.Width <= 0 || img.Height <= 0)

@@ -109,6 +109,45 @@ internal sealed class RaylibWindow : IDisposable
         return _clock.Elapsed.TotalSeconds - t0;
     }
 
+    /// <summary>A drawn frame is with the rasterizer and waits to be shown by <see cref="ShowHeld"/>.</summary>
+    public bool Holding { get; private set; }
+
+    /// <summary>
+    /// PERF: hands the frame to the rasterizer without waiting for it to finish; the next
+    /// <see cref="ShowHeld"/> shows it. On a software renderer the swap waits out all the
+    /// rasterizing, so holding the frame lets the next frame's game logic run meanwhile. False
+    /// (nothing held, the caller swaps) when the driver's flush is not there.
+    /// </summary>
+    public bool Hold()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlDirect.Flush()) return false;
+        Holding = true;
+        return true;
+    }
+
+    /// <summary>Shows the held frame; returns the seconds the swap took (0 when none was held).</summary>
+    public double ShowHeld()
+    {
+        if (!Holding) return 0;
+        Holding = false;
+        return Swap();
+    }
+
+    /// <summary>
+    /// Whether a frame that has worked <paramref name="workedSeconds"/> is held rather than
+    /// shown at once: only when the window will not wait for the frame rate anyway (no cap, or
+    /// the frame already took longer than the cap allows). A frame within its cap is shown at
+    /// once, so a held picture never costs the player a frame of delay.
+    /// </summary>
+    public static bool Holds(double workedSeconds, int fps) => fps <= 0 || workedSeconds >= 1.0 / fps;
+
+    /// <summary>Seconds since this frame started (its poll).</summary>
+    public double Worked => _clock.Elapsed.TotalSeconds - _frameStart;
+
+    /// <summary>Whether <see cref="Apply"/> has something to change for these settings.</summary>
+    public bool WillApply(DisplaySettings d) => d.Revision != _displayRevision;
+
     /// <summary>Waits out the rest of the frame for the target rate; returns the seconds the frame worked.</summary>
     public double Pace(int fps)
     {

@@ -136,11 +136,12 @@ public static class App
     }
 
     /// <summary>Opens the window; null (with the reason printed) when there is no display.</summary>
-    internal static RaylibBackend? OpenWindow(GameSettings settings)
+    /// <param name="noFrameCap">Never wait for a frame rate (the window check runs its frames back to back, as the benchmark does).</param>
+    internal static RaylibBackend? OpenWindow(GameSettings settings, bool noFrameCap = false)
     {
         try
         {
-            return new RaylibBackend(new RaylibBackendOptions { Width = settings.WindowWidth, Height = settings.WindowHeight });
+            return new RaylibBackend(new RaylibBackendOptions { Width = settings.WindowWidth, Height = settings.WindowHeight, NoFrameCap = noFrameCap });
         }
         catch (BackendUnavailableException ex)
         {

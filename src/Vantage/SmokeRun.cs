@@ -28,7 +28,8 @@ public static class SmokeRun
             App.Finish(rt);
             throw new StartupException($"--shots {o.ShotsDir}: the screenshots cannot be saved there: {ex.Message}");
         }
-        using var backend = App.OpenWindow(settings);
+        // Back to back, as the benchmark runs: each frame is handed on while the next one's logic runs, and the screenshots must still show it.
+        using var backend = App.OpenWindow(settings, noFrameCap: true);
         if (backend == null) { App.Finish(rt); return App.ExitNoWindow; }
         var host = new GameHost(rt, backend);
 
