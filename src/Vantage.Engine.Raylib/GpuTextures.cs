@@ -19,7 +19,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
-        public bool Opaque;
+        public PictureSurvey Survey;
     }
 
     const long UnusedFramesBeforeRelease = 600;
@@ -85,10 +85,18 @@ internal sealed unsafe class GpuTextures : IDisposable
     }
 
     /// <summary>The GPU copy of a picture, uploading it if it is new or changed.</summary>
-    public Texture2D Get(Texture t) => Get(t, out _);
+    public Texture2D Get(Texture t) => Get(t, out PictureSurvey _);
 
     /// <summary>The same, and whether every pixel of it is fully opaque (so it can be drawn without blending).</summary>
     public Texture2D Get(Texture t, out bool opaque)
+    {
+        var tex = Get(t, out PictureSurvey survey);
+        opaque = survey.Opaque;
+        return tex;
+    }
+
+    /// <summary>The same, and what drawing it can leave out (see <see cref="PictureSurvey"/>).</summary>
+    public Texture2D Get(Texture t, out PictureSurvey survey)
     {
         if (_textures.TryGetValue(t, out var u))
         {
@@ -99,7 +107,7 @@ internal sealed unsafe class GpuTextures : IDisposable
                     u.LastUsed = _frame;
                     _textures[t] = u;
                 }
-                opaque = u.Opaque;
+                survey = u.Survey;
                 return u.Texture;
             }
             if (u.Texture.Mipmaps > 1)
@@ -113,14 +121,14 @@ internal sealed unsafe class GpuTextures : IDisposable
                     Rlgl.UpdateTexture(u.Texture.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
             u.Version = t.Version;
             u.LastUsed = _frame;
-            u.Opaque = opaque = AllOpaque(t.Pixels);
+            u.Survey = survey = PictureSurvey.Of(t.Pixels, t.Width, t.Height);
             _textures[t] = u;
             Uploads++;
             return u.Texture;
         }
         var tex = Load(t);
-        opaque = AllOpaque(t.Pixels);
-        _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame, Opaque = opaque };
+        survey = PictureSurvey.Of(t.Pixels, t.Width, t.Height);
+        _textures[t] = new Uploaded { Texture = tex, Version = t.Version, LastUsed = _frame, Survey = survey };
         Uploads++;
         return tex;
     }

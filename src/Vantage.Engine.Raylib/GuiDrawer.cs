@@ -30,6 +30,13 @@ internal sealed class GuiDrawer
     }
 
     public int Records { get; private set; }
+    /// <summary>
+    /// Whether pictures are drawn by the shortcuts that change no pixel (a clear for one colour,
+    /// clear parts left out); the window check draws both ways and compares.
+    /// </summary>
+    public bool Shortcuts { get; set; } = true;
+    int _renderW, _renderH;
+    float _screenW, _screenH;
     /// <summary>Draw calls and triangles of the last <see cref="Draw"/>.</summary>
     public BatchTally Tally { get; } = new();
 
@@ -43,6 +50,10 @@ internal sealed class GuiDrawer
         var records = rt.Gui.Records;
         Records = records.Count;
         float screenW = rt.Screen.Width, screenH = rt.Screen.Height;
+        _screenW = screenW;
+        _screenH = screenH;
+        _renderW = renderWidth;
+        _renderH = renderHeight;
         Tally.Reset();
         bool still = sceneStill && !rt.Platform.BusyIndicatorShown;
         if (Cache.Compare(records, still, renderWidth, renderHeight, out bool same, out int prefix))
@@ -195,7 +206,7 @@ internal sealed class GuiDrawer
     {
         Texture2D t;
         Rectangle src;
-        bool opaque = false;
+        var survey = PictureSurvey.None;
         if (_textures.TryGetTarget(tex, out var target))
         {
             t = target.Texture;
@@ -203,7 +214,7 @@ internal sealed class GuiDrawer
         }
         else
         {
-            t = _textures.Get(tex, out opaque);
+            t = _textures.Get(tex, out survey);
             src = new Rectangle(0, 0, t.Width, t.Height);
         }
         if (keepAspect && t.Height > 0 && r.Height > 0)
@@ -212,8 +223,12 @@ internal sealed class GuiDrawer
             if (ta > ra) { float h = r.Width / ta; r = new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h); }
             else { float w = r.Height * ta; r = new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height); }
         }
-        if (opaque && tint.A >= 1f && r.Width * r.Height >= LargePicture)
+        bool large = r.Width * r.Height >= LargePicture;
+        if (survey.Opaque && tint.A >= 1f && large)
         {
+            // PERF: one colour all over (the dark sides round a scope) is a clear of those pixels,
+            // which the rasterizer fills without reading the picture at all.
+            if (Shortcuts && survey.Uniform is uint colour && tint.R >= 1f && tint.G >= 1f && tint.B >= 1f && Fill(r, colour)) return;
             // PERF: a large picture with no see-through pixel (a menu's background) is copied
             // rather than blended, which spares the rasterizer reading back what it covers.
             Rlgl.DrawRenderBatchActive();
@@ -221,10 +236,55 @@ internal sealed class GuiDrawer
             RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            Tally.Quads(t.Id, 1);
         }
-        else RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
-        Tally.Quads(t.Id, 1);
+        else if (Shortcuts && large && survey.Shown is { } shown && r.Width >= 0.5f * t.Width && r.Height >= 0.5f * t.Height)
+        {
+            // PERF: only the parts that are not wholly clear (a reticle's rim and cross, not its
+            // glass): a clear pixel blended leaves what is under it as it was. Drawn no smaller
+            // than half its size, no filtered read inside a part left out reaches a pixel that is
+            // not clear (see PictureSurvey.Margin).
+            var rl = ToRl(tint);
+            float kx = r.Width / t.Width, ky = r.Height / t.Height;
+            foreach (var p in shown)
+                RL.DrawTexturePro(t, new Rectangle(p.X, p.Y, p.Width, p.Height),
+                    new Rectangle(r.X + p.X * kx, r.Y + p.Y * ky, p.Width * kx, p.Height * ky), Vector2.Zero, 0f, rl);
+            if (shown.Length > 0) Tally.Quads(t.Id, shown.Length);
+        }
+        else
+        {
+            RL.DrawTexturePro(t, src, r, Vector2.Zero, 0f, ToRl(tint));
+            Tally.Quads(t.Id, 1);
+        }
     }
+
+    /// <summary>
+    /// Fills a rectangle of the window with one colour (RGBA bytes) by a clear, when its edges
+    /// lie on whole render pixels (so it covers exactly the pixels a quad would); false otherwise.
+    /// </summary>
+    bool Fill(Rectangle r, uint colour)
+    {
+        if (_screenW <= 0f || _screenH <= 0f) return false;
+        float sx = _renderW / _screenW, sy = _renderH / _screenH;
+        float x0 = r.X * sx, x1 = (r.X + r.Width) * sx, y0 = r.Y * sy, y1 = (r.Y + r.Height) * sy;
+        if (!Whole(x0) || !Whole(x1) || !Whole(y0) || !Whole(y1)) return false;
+        int px0 = Math.Clamp((int)MathF.Round(x0), 0, _renderW), px1 = Math.Clamp((int)MathF.Round(x1), 0, _renderW);
+        int py0 = Math.Clamp((int)MathF.Round(y0), 0, _renderH), py1 = Math.Clamp((int)MathF.Round(y1), 0, _renderH);
+        if (px1 <= px0 || py1 <= py0) return true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom.
+        Rlgl.Scissor(px0, _renderH - py1, px1 - px0, py1 - py0);
+        Rlgl.ClearColor((byte)colour, (byte)(colour >> 8), (byte)(colour >> 16), (byte)(colour >> 24));
+        // The colour only: the depth of the scene stays as it was.
+        Rlgl.DisableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableScissorTest();
+        return true;
+    }
+
+    static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < 1e-3f;
 
     /// <summary>Pixels a picture must cover before leaving the batch to be drawn unblended pays.</summary>
     const float LargePicture = 256f * 256f;

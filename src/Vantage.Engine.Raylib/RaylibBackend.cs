@@ -191,14 +191,25 @@ public sealed class RaylibBackend : IBackend
     /// <summary>The same proof for leaving out the point lights that reach nothing in the view.</summary>
     public int LightCullingDifference() => Difference(static (s, on) => s.LightCulling = on);
 
-    int Difference(Action<SceneRenderer, bool> turn)
+    /// <summary>
+    /// The same proof for the GUI's shortcuts (a clear for a picture of one colour, the clear
+    /// parts of a picture left out): the whole frame, GUI and all, drawn with them and without.
+    /// </summary>
+    public int GuiShortcutDifference()
+    {
+        if (_gui == null) return 0;
+        var gui = _gui;
+        return Difference((_, on) => gui.Shortcuts = on, withGui: true);
+    }
+
+    int Difference(Action<SceneRenderer, bool> turn, bool withGui = false)
     {
         if (_rt == null || _scene == null || _disposed) return 0;
         ShowHeldFrame();
         turn(_scene, false);
-        var without = DrawSceneAgain(_rt);
+        var without = DrawSceneAgain(_rt, withGui);
         turn(_scene, true);
-        var with = DrawSceneAgain(_rt);
+        var with = DrawSceneAgain(_rt, withGui);
         int differ = 0;
         unsafe
         {
@@ -214,11 +225,13 @@ public sealed class RaylibBackend : IBackend
         return differ;
     }
 
-    Image DrawSceneAgain(Runtime rt)
+    Image DrawSceneAgain(Runtime rt, bool withGui)
     {
         RL.BeginDrawing();
-        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height, again: true);
-        if (_scene.WindowClearPending) SceneRenderer.ClearWindow();
+        var opening = withGui ? _gui!.Uncovered(rt, _window.RenderWidth, _window.RenderHeight) : null;
+        _scene!.Render(rt, _window.RenderWidth, _window.RenderHeight, _window.Width, _window.Height, again: true, opening: opening);
+        if (withGui) _gui!.Draw(rt, _clock.Elapsed.TotalSeconds, _scene.ScreenDrawCalls == 0, _window.RenderWidth, _window.RenderHeight, _scene.WindowClearPending);
+        else if (_scene.WindowClearPending) SceneRenderer.ClearWindow();
         Rlgl.DrawRenderBatchActive();
         return RL.LoadImageFromScreen();
     }

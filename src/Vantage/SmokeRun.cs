@@ -1,4 +1,5 @@
 using Vantage.Engine;
+using Vantage.Kits.ShooterKit.Sniper;
 using Vantage.State;
 
 namespace Vantage;
@@ -10,6 +11,8 @@ namespace Vantage;
 public static class SmokeRun
 {
     public const float SecondsPerScene = 2f;
+    /// <summary>Frames run with the scope up before its check: the view has zoomed in by then.</summary>
+    const int ScopeFrames = 60;
 
     public static int Run(LaunchOptions o)
     {
@@ -56,6 +59,17 @@ public static class SmokeRun
             // Nor may leaving out the lamps whose light reaches nothing in the view.
             differ = backend.LightCullingDifference();
             if (differ > 0) rt.Log.FaultMessage($"point light culling changed {differ} pixels of {name}");
+            differ = backend.GuiShortcutDifference();
+            if (differ > 0) rt.Log.FaultMessage($"GUI picture shortcuts changed {differ} pixels of {name}");
+            // Through the scope, where the GUI's largest pictures lie over the view.
+            if (rt.FindComponent<SniperGunHandler>() is { } sniper)
+            {
+                sniper.SetScope(true);
+                for (int f = 0; f < ScopeFrames && host.RunFrame(); f++) { }
+                differ = backend.GuiShortcutDifference();
+                if (differ > 0) rt.Log.FaultMessage($"GUI picture shortcuts changed {differ} pixels of {name} through the scope");
+                sniper.SetScope(false);
+            }
             Console.WriteLine($"smoke: {name}: {frames} frames, {rt.Log.Faults - faultsBefore} faults, screenshot {(saved ? file : "not saved")}");
         }
         int faults = rt.Log.Faults;
