@@ -8,9 +8,10 @@ namespace Vantage.Engine.Raylib;
 /// whether every pixel is opaque, whether every pixel is the same colour, and which parts of it
 /// hold anything but wholly clear pixels. A scope's reticle is clear glass over most of its
 /// middle; blending those pixels changes nothing, yet a software rasterizer reads and writes
-/// each one.
+/// each one. A value, so that looking a picture over allocates nothing but the rectangles a
+/// picture with clear parts keeps.
 /// </summary>
-internal sealed class PictureSurvey
+internal readonly struct PictureSurvey
 {
     /// <summary>Side of the squares of texels the picture is looked over by.</summary>
     public const int Cell = 16;
@@ -26,7 +27,8 @@ internal sealed class PictureSurvey
     /// <summary>A rectangle of texels, top-left origin.</summary>
     public readonly record struct Rect(int X, int Y, int Width, int Height);
 
-    public static readonly PictureSurvey None = new(false, null, null);
+    /// <summary>Nothing known: drawn whole and blended.</summary>
+    public static PictureSurvey None => default;
 
     PictureSurvey(bool opaque, uint? uniform, Rect[]? shown)
     {
@@ -71,7 +73,7 @@ internal sealed class PictureSurvey
     static Rect[]? ShownRects(ReadOnlySpan<uint> px, int width, int height)
     {
         int cols = (width + Cell - 1) / Cell, rows = (height + Cell - 1) / Cell;
-        var shown = new bool[cols * rows];
+        var shown = ScratchCells(cols * rows);
         int clearCells = 0;
         for (int cy = 0; cy < rows; cy++)
             for (int cx = 0; cx < cols; cx++)
@@ -82,10 +84,11 @@ internal sealed class PictureSurvey
             }
         // Too little clear to pay for the extra rectangles.
         if (clearCells * 8 < cols * rows) return null;
-        var rects = new List<Rect>();
-        // Runs of the row above, still open for rows below that have the very same runs.
-        var open = new List<(int C0, int C1, int R0)>();
-        var runs = new List<(int C0, int C1)>();
+        var rects = RectScratch;
+        var open = OpenScratch;
+        var runs = RunScratch;
+        rects.Clear();
+        open.Clear();
         for (int cy = 0; cy <= rows; cy++)
         {
             runs.Clear();
@@ -105,6 +108,19 @@ internal sealed class PictureSurvey
             foreach (var r in runs) open.Add((r.C0, r.C1, cy));
         }
         return rects.Count <= MaxRects ? rects.ToArray() : null;
+    }
+
+    // Working lists, kept between uploads (which all happen on the main thread).
+    static readonly List<Rect> RectScratch = new();
+    /// <summary>Runs of the row above, still open for rows below that have the very same runs.</summary>
+    static readonly List<(int C0, int C1, int R0)> OpenScratch = new();
+    static readonly List<(int C0, int C1)> RunScratch = new();
+    static bool[] _cells = Array.Empty<bool>();
+
+    static bool[] ScratchCells(int n)
+    {
+        if (_cells.Length < n) _cells = new bool[n];
+        return _cells;
     }
 
     static Rect ToTexels(int c0, int r0, int c1, int r1, int width, int height)

@@ -115,6 +115,6 @@ public class RaylibPictureSurveyTests
         px[^2] = 8;
         Assert.Null(PictureSurvey.Of(px, 4, 4).Uniform);
         // Bytes too few for the size claimed: nothing is assumed.
-        Assert.Same(PictureSurvey.None, PictureSurvey.Of(new byte[8], 4, 4));
+        Assert.Equal(PictureSurvey.None, PictureSurvey.Of(new byte[8], 4, 4));
     }
 }
