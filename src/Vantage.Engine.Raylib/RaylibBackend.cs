@@ -55,6 +55,8 @@ public sealed class RaylibBackend : IBackend
     double _lastMeasure = -1;
     double _renderSeconds;
     double _swapSeconds;
+    /// <summary>Seconds the last frame worked, swap included.</summary>
+    double _lastWorked;
     int _generation = -1;
     long _frameStartBytes;
     bool _disposed;
@@ -243,12 +245,13 @@ public sealed class RaylibBackend : IBackend
         int fps = _options.NoFrameCap ? 0 : TargetFps;
         // The frames of a scene load are shown at once, so the load's time to its first shown frame stays exact.
         bool loading = _rt != null && (_rt.Scenes.Generation != _generation || (_loads?.Waiting ?? false));
-        if (loading || !RaylibWindow.Holds(_window.Worked, fps) || !_window.Hold())
+        if (loading || !RaylibWindow.Holds(_window.Worked, _lastWorked, fps) || !_window.Hold())
         {
             _swapSeconds += _window.Swap();
             Shown();
         }
         double worked = _window.Pace(_options.NoFrameCap ? 0 : TargetFps);
+        _lastWorked = worked;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
         // A scene load happens at the end of a frame: that frame and the next few are warm-up.
         if (_rt != null && _rt.Scenes.Generation != _generation)

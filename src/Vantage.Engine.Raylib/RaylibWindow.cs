@@ -135,12 +135,14 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Whether a frame that has worked <paramref name="workedSeconds"/> is held rather than
-    /// shown at once: only when the window will not wait for the frame rate anyway (no cap, or
-    /// the frame already took longer than the cap allows). A frame within its cap is shown at
-    /// once, so a held picture never costs the player a frame of delay.
+    /// Whether a frame that has worked <paramref name="workedSeconds"/> so far, after one that
+    /// worked <paramref name="lastWorkedSeconds"/> in all, is held rather than shown at once: when
+    /// the window will not wait for the frame rate (no cap), or when either frame came within a
+    /// tenth of the cap's frame time or past it, where keeping up matters more than a frame of
+    /// delay. A frame well within its cap is shown at once, so the picture is not held back.
     /// </summary>
-    public static bool Holds(double workedSeconds, int fps) => fps <= 0 || workedSeconds >= 1.0 / fps;
+    public static bool Holds(double workedSeconds, double lastWorkedSeconds, int fps) =>
+        fps <= 0 || Math.Max(workedSeconds, lastWorkedSeconds) >= 0.9 / fps;
 
     /// <summary>Seconds since this frame started (its poll).</summary>
     public double Worked => _clock.Elapsed.TotalSeconds - _frameStart;
