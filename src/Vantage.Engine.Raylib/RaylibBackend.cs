@@ -250,7 +250,7 @@ public sealed class RaylibBackend : IBackend
             _swapSeconds += _window.Swap();
             Shown();
         }
-        double worked = _window.Pace(_options.NoFrameCap ? 0 : TargetFps);
+        double worked = _window.Pace(fps);
         _lastWorked = worked;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
         // A scene load happens at the end of a frame: that frame and the next few are warm-up.
