@@ -87,15 +87,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>The GPU copy of a picture, uploading it if it is new or changed.</summary>
     public Texture2D Get(Texture t) => Get(t, out PictureSurvey _);
 
-    /// <summary>The same, and whether every pixel of it is fully opaque (so it can be drawn without blending).</summary>
-    public Texture2D Get(Texture t, out bool opaque)
-    {
-        var tex = Get(t, out PictureSurvey survey);
-        opaque = survey.Opaque;
-        return tex;
-    }
-
-    /// <summary>The same, and what drawing it can leave out (see <see cref="PictureSurvey"/>).</summary>
+    /// <summary>The same, and what drawing it can leave out: whether it is wholly opaque, one colour, partly clear (see <see cref="PictureSurvey"/>).</summary>
     public Texture2D Get(Texture t, out PictureSurvey survey)
     {
         if (_textures.TryGetValue(t, out var u))

@@ -125,8 +125,8 @@ internal sealed class GuiDrawer
     bool Opaque(Texture t)
     {
         if (_textures.TryGetTarget(t, out _)) return false;
-        _textures.Get(t, out bool opaque);
-        return opaque;
+        _textures.Get(t, out PictureSurvey survey);
+        return survey.Opaque;
     }
 
     void DrawRecords(IReadOnlyList<GuiRecord> records, int from, int to, float screenW, float screenH)

@@ -139,13 +139,13 @@ internal sealed class ShadowMap : IDisposable
             return Rlgl.FramebufferComplete(Fbo);
         }
 
-        public bool Compare()
+        /// <summary>Compares depths in the lookup, filtered; where the driver's calls are missing the shader reads depths itself.</summary>
+        public void Compare()
         {
             if (!GlDirect.TextureParameter(Texture, GlDirect.TextureCompareMode, GlDirect.CompareRefToTexture)
-                || !GlDirect.TextureParameter(Texture, GlDirect.TextureCompareFunc, GlDirect.Lequal)) return false;
+                || !GlDirect.TextureParameter(Texture, GlDirect.TextureCompareFunc, GlDirect.Lequal)) return;
             Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
             Rlgl.TextureParameters(Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-            return true;
         }
 
         public void Begin(TexelRect clear)

@@ -119,6 +119,9 @@ internal static class FuzzCheck
         {
             gen.Sample(lines =>
             {
+                // After the first failure nothing runs again: a crash fails the check as it came,
+                // not after reruns of the game shrinking the script (one of which could pass).
+                if (Volatile.Read(ref failure) != null) return;
                 double seconds = 0;
                 var sb = new StringBuilder();
                 foreach (var l in lines) sb.Append(Tame(l, ref seconds)).Append('\n');
@@ -136,7 +139,7 @@ internal static class FuzzCheck
                         else if (r.CrashSign() != null) crashes++;
                         else badExit++;
                     }
-                    if (why != null) throw new InvalidOperationException(why + "\n--- script ---\n" + sb + "--- stderr ---\n" + Tail(r.Err));
+                    if (why != null) Interlocked.CompareExchange(ref failure, why + "\n--- script ---\n" + sb + "--- stderr ---\n" + Tail(r.Err), null);
                 }
                 finally { Game.TryDelete(folder); }
             }, iter: count, threads: 8, print: l => string.Join(" | ", l));
@@ -144,7 +147,7 @@ internal static class FuzzCheck
         catch (Exception ex) { failure = ex.Message; }
         finally { Game.TryDelete(work); }
         report.Figure($"fuzzed scripts: {ok + crashes + hangs + badExit} runs (exit 0: {exits[0]}, 1: {exits[1]}, 2: {exits[2]}): {crashes} traces or crashes, {hangs} hangs, {badExit} other exits");
-        if (failure != null) report.Figure("smallest failing script found:\n" + Indent(failure));
+        if (failure != null) report.Figure("first failing script:\n" + Indent(failure));
         report.Check(failure == null && crashes == 0 && hangs == 0 && badExit == 0, "fuzzed scripts");
     }
 
@@ -183,6 +186,7 @@ internal static class FuzzCheck
         {
             gen.Sample(args =>
             {
+                if (Volatile.Read(ref failure) != null) return;
                 var r = Game.Run(args, 30);
                 var why = Judge(r, allowNoWindow: true);
                 // A refused flag says so in one line.
@@ -192,13 +196,13 @@ internal static class FuzzCheck
                     if (r.Exit is >= 0 and <= 3) exits[r.Exit]++;
                     if (why == null) ok++; else bad++;
                 }
-                if (why != null) throw new InvalidOperationException(why + "\n--- args ---\n" + string.Join(" ", args.Select(a => "'" + a + "'")) + "\n--- stderr ---\n" + Tail(r.Err));
+                if (why != null) Interlocked.CompareExchange(ref failure, why + "\n--- args ---\n" + string.Join(" ", args.Select(a => "'" + a + "'")) + "\n--- stderr ---\n" + Tail(r.Err), null);
             }, iter: count, threads: 8, print: a => string.Join(' ', a.Select(x => "'" + x + "'")));
         }
         catch (Exception ex) { failure = ex.Message; }
         finally { Game.TryDelete(sandbox); }
         report.Figure($"fuzzed command lines: {ok + bad} runs (exit 0: {exits[0]}, 1: {exits[1]}, 2: {exits[2]}, 3 with no display: {exits[3]}): {bad} failed");
-        if (failure != null) report.Figure("smallest failing command line found:\n" + Indent(failure));
+        if (failure != null) report.Figure("first failing command line:\n" + Indent(failure));
         report.Check(failure == null && bad == 0, "fuzzed command lines");
     }
 
